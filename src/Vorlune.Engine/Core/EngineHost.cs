@@ -1,0 +1,156 @@
+using System.Runtime.ExceptionServices;
+using Vorlune.Engine.Mathematics;
+using Vorlune.Engine.Storage;
+
+namespace Vorlune.Engine.Core;
+
+/// <summary>
+/// Owns a running game: its scenes, clock, preference store, random source and physics, and runs frames in the
+/// engine's fixed order. The static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Preferences"/>)
+/// read the current host, which is the host most recently created or made current.
+/// </summary>
+public partial class EngineHost : IDisposable
+{
+    static EngineHost? current;
+
+    public EngineHost(IPreferenceStore? preferences = null, int seed = 0)
+    {
+        SceneList = new SceneList(this);
+        Coroutines = new CoroutineScheduler(this);
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        Random = new SeededRandom(seed);
+        current = this;
+    }
+
+    /// <summary>The host game code runs in.</summary>
+    public static EngineHost Current => current ?? throw new InvalidOperationException("no engine host is running");
+
+    public static bool HasCurrent => current is not null;
+
+    public SceneList SceneList { get; }
+
+    public GameClock Clock { get; } = new();
+
+    public IPreferenceStore Preferences { get; set; }
+
+    public SeededRandom Random { get; set; }
+
+    /// <summary>The physics world stepped after every fixed update; none in a host without physics.</summary>
+    public IPhysicsSimulation? Physics { get; set; }
+
+    /// <summary>Called at the start of every frame, before any game code: the input back end samples its devices.</summary>
+    public Action? InputSampler { get; set; }
+
+    /// <summary>When true, an exception thrown by game code is rethrown after it is logged (tests use this).</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Exceptions thrown by game code and caught by the frame loop since the host started.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    internal CoroutineScheduler Coroutines { get; }
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Opens a build-list scene at once, replacing the active scene (used at start-up and by tools).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        current = this;
+        if (buildIndex < 0 || buildIndex >= SceneList.BuildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "no scene with this build index");
+        ReplaceActiveScene(buildIndex);
+    }
+
+    public void LoadSceneNow(string name)
+    {
+        var index = SceneList.IndexOf(name);
+        if (index < 0)
+            throw new ArgumentException("no scene named '" + name + "' in the build list", nameof(name));
+        LoadSceneNow(index);
+    }
+
+    /// <summary>Tells every running component that the application lost (true) or regained (false) focus.</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        current = this;
+        foreach (var component in CollectRunning())
+        {
+            if (component.isEnableDelivered && !component.IsDestroyed)
+                Guard(component, c => c.OnApplicationPause(paused));
+        }
+    }
+
+    /// <summary>Tells every running component that the application is closing.</summary>
+    public void SendApplicationQuit()
+    {
+        current = this;
+        foreach (var component in CollectRunning())
+        {
+            if (component.isEnableDelivered && !component.IsDestroyed)
+                Guard(component, static c => c.OnApplicationQuit());
+        }
+    }
+
+    /// <summary>Logs an exception thrown by game code; rethrows it when <see cref="RethrowExceptions"/> is set.</summary>
+    public void ReportException(EngineObject source, Exception exception)
+    {
+        ExceptionCount++;
+        EngineLog.Error(source.Name + ": " + exception);
+        if (RethrowExceptions)
+            ExceptionDispatchInfo.Capture(exception).Throw();
+    }
+
+    /// <summary>Destroys every object, persistent ones included, so that every component is disabled and destroyed.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        var previous = current;
+        current = this;
+        try
+        {
+            DestroyScene(SceneList.ActiveScene);
+            DestroyScene(SceneList.PersistentScene);
+            ProcessDestroys(everything: true);
+            Coroutines.Clear();
+        }
+        finally
+        {
+            IsDisposed = true;
+            current = previous == this ? null : previous;
+        }
+        GC.SuppressFinalize(this);
+    }
+
+    void Guard(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception e)
+        {
+            ReportException(component, e);
+        }
+    }
+
+    List<Component> CollectRunning()
+    {
+        var results = new List<Component>();
+        foreach (var root in SceneList.ActiveScene.RootList)
+            CollectLive(root, results);
+        foreach (var root in SceneList.PersistentScene.RootList)
+            CollectLive(root, results);
+        return results;
+    }
+
+    static void CollectLive(GameObject go, List<Component> results)
+    {
+        if (!go.IsLive)
+            return;
+        results.AddRange(go.ComponentList);
+        foreach (var child in go.Transform.ChildList)
+            CollectLive(child.GameObject, results);
+    }
+}

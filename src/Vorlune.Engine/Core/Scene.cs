@@ -1,0 +1,30 @@
+namespace Vorlune.Engine.Core;
+
+/// <summary>A loaded scene: its name, its build index and its root objects in order.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = [];
+
+    internal Scene(EngineHost host, string name, int buildIndex)
+    {
+        Host = host;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Index in the build list; −1 for scenes outside it (the persistent objects' scene).</summary>
+    public int BuildIndex { get; }
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    /// <summary>True while the scene's builder runs: components added then wake when the scene is complete.</summary>
+    public bool IsBuilding { get; internal set; }
+
+    internal EngineHost Host { get; }
+
+    internal List<GameObject> RootList => roots;
+
+    public override string ToString() => Name;
+}
