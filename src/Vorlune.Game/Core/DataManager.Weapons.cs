@@ -1,0 +1,81 @@
+using Vorlune.Game.Production;
+
+namespace Vorlune.Game.Core;
+
+public partial class DataManager
+{
+    public int currentAxeLevel;
+    public FloatVariable? attackStrengthAxe;
+    public float[] strengthValuesAxe = [];
+
+    public int currentPickLevel;
+    public FloatVariable? attackStrengthPick;
+    public float[] strengthValuesPick = [];
+
+    public int currentSwordLevel;
+    public FloatVariable? attackStrengthSword;
+    public float[] strengthValuesSword = [];
+
+    /// <summary>Copies each tool's table entry to its strength variable and raises the upgrade event.</summary>
+    public void UpdateWeaponValues()
+    {
+        ApplyStrength(attackStrengthAxe, strengthValuesAxe, currentAxeLevel);
+        ApplyStrength(attackStrengthPick, strengthValuesPick, currentPickLevel);
+        ApplyStrength(attackStrengthSword, strengthValuesSword, currentSwordLevel);
+        InvokeOnWeaponUpgrade();
+    }
+
+    /// <summary>Raises one tool by one level (capped at its table), saves and flushes, and updates the strengths.</summary>
+    public void UpgradeAttackStrength(AttackType weaponUpgradeType)
+    {
+        switch (weaponUpgradeType)
+        {
+            case AttackType.Pick:
+                currentPickLevel = NextLevel(currentPickLevel, strengthValuesPick);
+                VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_PICK_LEVEL, currentPickLevel);
+                break;
+            case AttackType.Sword:
+                currentSwordLevel = NextLevel(currentSwordLevel, strengthValuesSword);
+                VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL, currentSwordLevel);
+                break;
+            default:
+                currentAxeLevel = NextLevel(currentAxeLevel, strengthValuesAxe);
+                VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_AXE_LEVEL, currentAxeLevel);
+                break;
+        }
+        VorluneSaveLoadManager.Flush();
+        UpdateWeaponValues();
+    }
+
+    /// <summary>Whether the station's tool is at its last level, or at or above the station's own cap.</summary>
+    public bool GetIsWeaponUpgradedToMax(WeaponUpgradeStation upgradeStation)
+    {
+        var (level, table) = upgradeStation.weaponUpgradeType switch
+        {
+            AttackType.Pick => (currentPickLevel, strengthValuesPick),
+            AttackType.Sword => (currentSwordLevel, strengthValuesSword),
+            _ => (currentAxeLevel, strengthValuesAxe),
+        };
+        return level == table.Length - 1 || level >= upgradeStation.maxAllowedUpgradeLevel;
+    }
+
+    /// <summary>The level of a tool.</summary>
+    public int GetToolLevel(AttackType attackType) => attackType switch
+    {
+        AttackType.Pick => currentPickLevel,
+        AttackType.Sword => currentSwordLevel,
+        _ => currentAxeLevel,
+    };
+
+    static int NextLevel(int level, float[] table) => Math.Max(0, Math.Min(level + 1, table.Length - 1));
+
+    /// <summary>A saved level outside the table (after a table was shortened) is clamped into it.</summary>
+    static int LoadLevel(string key, float[] table) =>
+        Math.Clamp(VorluneSaveLoadManager.LoadInt(key, 0), 0, Math.Max(0, table.Length - 1));
+
+    static void ApplyStrength(FloatVariable? variable, float[] table, int level)
+    {
+        if (variable is not null && level >= 0 && level < table.Length)
+            variable.value = table[level];
+    }
+}

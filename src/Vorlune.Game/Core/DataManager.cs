@@ -1,0 +1,181 @@
+using Vorlune.Engine.Core;
+using Vorlune.Game.Regional;
+using Vorlune.Game.UI;
+using Vorlune.Game.World;
+
+namespace Vorlune.Game.Core;
+
+/// <summary>
+/// The hub of a world's game state, on the object tagged "GameManager": the inventory, the tool levels, the level
+/// progress, the tutorial step and the ticket balance. It restores its part of the saved game at creation, writes the
+/// full save on pause, quit and portal entry, and raises the game-wide events the HUD and other objects follow.
+/// </summary>
+public partial class DataManager : Component
+{
+    public const string GameManagerTag = "GameManager";
+
+    public UIManager? uiManager;
+    public PlanetManager? planetManager;
+
+    public List<ResourceItem> inventory = [];
+    public ResourceType[] existingResourceTypes = [];
+
+    public BoolVariable? CheatUnlockIslandImmediately;
+
+    public int currentIslandUnlockedCount;
+    public int totalIslandCount;
+    public float currentLevelProgress;
+    public float currentLevelProgressTarget = 0.25f;
+
+    public bool isTutorialActive;
+    public int currentTutorialStep;
+
+    public bool noAds;
+    public float lastAdTime;
+    public float interstitialIntervalInSeconds = 60f;
+    public float lastCacheOfferTime;
+    public bool interstitialAdsAllowed;
+    public float interstitialAdsAllowedCountdown = 240f;
+    public bool bannerAdsAllowed;
+    public float bannerAdsAllowedCountdown = 600f;
+    public bool noAdsOfferAllowed;
+    public bool noIAP;
+
+    int currentTickets;
+
+    /// <summary>The authored starting ticket balance, before the saved balance is loaded.</summary>
+    public int StartingTickets
+    {
+        get => currentTickets;
+        set => currentTickets = value;
+    }
+
+    public int CurrentTickets => currentTickets;
+
+    public bool TicketsAvailable => currentTickets > 0;
+
+    /// <summary>The build index of the active scene.</summary>
+    public int SceneIndex => SceneManager.ActiveScene.BuildIndex;
+
+    /// <summary>The stem of this world's save keys: the planet's world id, or the scene name in upper case.</summary>
+    public string WorldId => planetManager is not null && planetManager.worldId.Length > 0
+        ? planetManager.worldId
+        : SceneManager.ActiveScene.Name.ToUpperInvariant();
+
+    /// <summary>The hub of the scene. It searches the scene on every call: call it once and keep the result.</summary>
+    public static DataManager? GetManager() => GameObject.FindWithTag(GameManagerTag)?.GetComponent<DataManager>();
+
+    public override void Awake()
+    {
+        planetManager = PlanetManager.GetPlanet();
+        uiManager = UIManager.GetManager();
+        if (CheatUnlockIslandImmediately is not null)
+            CheatUnlockIslandImmediately.value = false;
+        noIAP = false;
+        EngineLog.Info("noIAP set to " + noIAP);
+        LoadLatestData();
+        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_LEVEL_INDEX, SceneIndex);
+        uiManager?.UpdateLevelLabel(SceneIndex);
+    }
+
+    public override void OnEnable() => CubeIsland.onIslandConstructedStatic += LogLevelProgress;
+
+    public override void OnDisable() => CubeIsland.onIslandConstructedStatic -= LogLevelProgress;
+
+    public override void Start()
+    {
+        LevelStartCheck();
+        DecideTutorial();
+        lastAdTime = Time.Now;
+        currentIslandUnlockedCount = VorluneSaveLoadManager.LoadInt(
+            WorldId + "_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT, SceneIndex == 1 ? 3 : 1);
+        totalIslandCount = planetManager?.GetTotalNumberOfIslands() ?? 0;
+        currentLevelProgress = ComputeProgress();
+        uiManager?.UpdateProgressSlider(currentLevelProgress);
+        currentLevelProgressTarget = currentLevelProgress < 0.25f ? 0.25f
+            : currentLevelProgress < 0.5f ? 0.5f
+            : currentLevelProgress < 0.75f ? 0.75f
+            : 1f;
+    }
+
+    public override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus)
+            SaveLatestData();
+    }
+
+    public override void OnApplicationQuit() => SaveLatestData();
+
+    /// <summary>Restores tickets, the ad flags, the tool levels and the inventory.</summary>
+    public void LoadLatestData()
+    {
+        currentTickets = VorluneSaveLoadManager.LoadInt(VorluneSaveLoadManager.CURRENT_TICKETS, currentTickets);
+        noAds = VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.SHOP_NO_ADS, false);
+        interstitialAdsAllowed = VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.INTERSTITIAL_ADS_ALLOWED, false);
+        bannerAdsAllowed = VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.BANNER_ADS_ALLOWED, false);
+        noAdsOfferAllowed = VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.NO_ADS_OFFER_ALLOWED, false);
+        currentAxeLevel = LoadLevel(VorluneSaveLoadManager.CURRENT_AXE_LEVEL, strengthValuesAxe);
+        currentPickLevel = LoadLevel(VorluneSaveLoadManager.CURRENT_PICK_LEVEL, strengthValuesPick);
+        currentSwordLevel = LoadLevel(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL, strengthValuesSword);
+        UpdateWeaponValues();
+        foreach (var kind in existingResourceTypes)
+        {
+            if (kind is null)
+                continue;
+            var amount = VorluneSaveLoadManager.LoadInt(kind.SaveId + "_" + VorluneSaveLoadManager.COLLECTED_AMOUNT, 0);
+            if (amount != 0)
+                AddResource(kind, amount);
+        }
+    }
+
+    /// <summary>The full save: the hub's keys, then the planet's (with its flush), then the island count, then a flush.</summary>
+    public void SaveLatestData()
+    {
+        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_TICKETS, currentTickets);
+        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_AXE_LEVEL, currentAxeLevel);
+        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_PICK_LEVEL, currentPickLevel);
+        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL, currentSwordLevel);
+        foreach (var item in inventory)
+            VorluneSaveLoadManager.SaveInt(item.resourceType.SaveId + "_" + VorluneSaveLoadManager.COLLECTED_AMOUNT, item.currentAmount);
+        foreach (var kind in existingResourceTypes)
+        {
+            if (kind is not null && GetResourceItem(kind) is null)
+                VorluneSaveLoadManager.SaveInt(kind.SaveId + "_" + VorluneSaveLoadManager.COLLECTED_AMOUNT, 0);
+        }
+        planetManager?.SaveLatestData();
+        VorluneSaveLoadManager.SaveInt(WorldId + "_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT, currentIslandUnlockedCount);
+        VorluneSaveLoadManager.Flush();
+        EngineLog.Info(Name + " save latest data");
+    }
+
+    /// <summary>Click handler of the HUD's realignment button.</summary>
+    public void OnClickRealignmentButton()
+    {
+        EngineLog.Info("OnClickRealignmentButton");
+        planetManager?.InvokeOnPlanetRealignment(0f);
+        OndrelSDKManager.instance?.ShowInterstitial("");
+    }
+
+    /// <summary>One short haptic pulse.</summary>
+    public void OnAttackVibration() => Engine.Input.Haptics.Pulse();
+
+    /// <summary>Attack vibration cannot be switched: answers false and changes nothing.</summary>
+    public bool ToggleVibrations() => false;
+
+    void DecideTutorial()
+    {
+        var completed = VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.TUTORIAL_COMPLETED, false);
+        if (!completed && SceneManager.ActiveScene.Name == "World01")
+        {
+            isTutorialActive = true;
+            currentTutorialStep = VorluneSaveLoadManager.LoadInt(VorluneSaveLoadManager.LATEST_TUTORIAL_STEP, 0);
+            InvokeOnProcessTutorialStep(currentTutorialStep);
+        }
+        else
+        {
+            isTutorialActive = false;
+            VorluneSaveLoadManager.SaveBool(VorluneSaveLoadManager.TUTORIAL_COMPLETED, true);
+            currentTutorialStep = -1;
+        }
+    }
+}
