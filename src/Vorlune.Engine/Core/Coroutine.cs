@@ -26,6 +26,9 @@ public sealed class Coroutine
 
     internal float Counter { get; set; }
 
+    /// <summary>The frame in which the routine was started; the scheduler first resumes it in the frame after.</summary>
+    internal int StartFrame { get; set; }
+
     public void Stop()
     {
         IsRunning = false;
@@ -39,7 +42,11 @@ public sealed class Coroutine
         while (IsRunning && stack.Count > 0)
         {
             var top = stack[^1];
-            if (!top.MoveNext())
+            var moved = top.MoveNext();
+            // The routine may have stopped itself (or deactivated its object) while it ran.
+            if (!IsRunning)
+                return;
+            if (!moved)
             {
                 stack.RemoveAt(stack.Count - 1);
                 continue;

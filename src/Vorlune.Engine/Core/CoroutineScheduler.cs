@@ -18,6 +18,7 @@ internal sealed class CoroutineScheduler(EngineHost host)
             coroutine.Stop();
             return coroutine;
         }
+        coroutine.StartFrame = host.Clock.FrameCount;
         Step(coroutine);
         if (coroutine.IsRunning)
             running.Add(coroutine);
@@ -35,6 +36,7 @@ internal sealed class CoroutineScheduler(EngineHost host)
 
     public void Tick(float deltaTime)
     {
+        var frame = host.Clock.FrameCount;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -47,6 +49,8 @@ internal sealed class CoroutineScheduler(EngineHost host)
                 coroutine.Stop();
                 continue;
             }
+            if (coroutine.StartFrame == frame)
+                continue;
             bool ready;
             try
             {

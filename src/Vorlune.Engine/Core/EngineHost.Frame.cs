@@ -45,6 +45,7 @@ public partial class EngineHost
         RebuildScheduleIfDirty();
         RunLateUpdates();
         ProcessDestroys(everything: false);
+        InputState.EndFrame();
         var load = SceneList.TakePendingLoad();
         if (load >= 0)
             ReplaceActiveScene(load);

@@ -152,9 +152,11 @@ public partial class EngineHost
         }
         if (go.Scene == SceneList.PersistentScene || go.IsTemplate)
             return;
+        var wasLive = go.IsLive;
         go.DetachFromParentOrScene();
         go.AttachAsRoot(SceneList.PersistentScene);
-        MarkScheduleDirty();
+        // Kept while its scene is still being built, it starts running now.
+        OnHierarchyChanged(go, wasLive);
     }
 
     void ProcessDestroys(bool everything)

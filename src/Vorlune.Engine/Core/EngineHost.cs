@@ -41,6 +41,18 @@ public partial class EngineHost : IDisposable
     /// <summary>Called at the start of every frame, before any game code: the input back end samples its devices.</summary>
     public Action? InputSampler { get; set; }
 
+    /// <summary>The input devices as of this frame.</summary>
+    public Input.InputState InputState { get; } = new();
+
+    /// <summary>The sound output; silent unless the host installs a real one.</summary>
+    public Audio.IAudioBackend Audio { get; set; } = new Audio.SilentAudioBackend();
+
+    /// <summary>Width of the drawing area in pixels; the desktop host keeps it equal to the window's.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    /// <summary>Height of the drawing area in pixels.</summary>
+    public int ScreenHeight { get; set; } = 720;
+
     /// <summary>When true, an exception thrown by game code is rethrown after it is logged (tests use this).</summary>
     public bool RethrowExceptions { get; set; }
 

@@ -242,6 +242,7 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
         var go = GameObject;
         var wasLive = go.IsLive;
+        var host = go.Host;
 
         go.DetachFromParentOrScene();
         parent = newParent;
@@ -267,7 +268,8 @@ public sealed class Transform : Component
                 SafeDivide(worldScale.Z, parentScale.Z));
         }
         MarkDirty();
-        go.Host?.OnHierarchyChanged(go, wasLive);
+        // The host it left is told too: an object moved under a template stops running.
+        (go.Host ?? host)?.OnHierarchyChanged(go, wasLive);
     }
 
     public int GetSiblingIndex() => parent is not null ? parent.children.IndexOf(this) : GameObject.RootIndex;

@@ -12,6 +12,9 @@ public static class GameScenes
 
     public static readonly string[] Worlds = ["World01"];
 
+    /// <summary>Every scene of the build list, by build index.</summary>
+    public static string[] Names => [BootScene, .. Worlds];
+
     public static void Register(SceneList scenes)
     {
         scenes.Add(BootScene, BuildBoot);

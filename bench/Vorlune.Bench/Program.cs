@@ -1,0 +1,8 @@
+using BenchmarkDotNet.Running;
+using Vorlune.Bench;
+
+if (args.Length > 0 && args[0] == "frames")
+    return FrameRunner.Run(args[1..]);
+
+BenchmarkSwitcher.FromAssembly(typeof(HeadlessSceneBenchmark).Assembly).Run(args);
+return 0;

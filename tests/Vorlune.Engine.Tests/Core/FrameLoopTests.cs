@@ -1,0 +1,149 @@
+using Vorlune.Engine.Core;
+
+namespace Vorlune.Engine.Tests.Core;
+
+public class FrameLoopTests
+{
+    [Fact]
+    public void Frame_RunsFixedUpdates_ThenUpdate_ThenRoutines_ThenLateUpdate()
+    {
+        using var host = TestHosts.WithScene(_ => new GameObject("A").AddComponent<Recorder>().logRoutine = true, frameTime: 0.05f);
+        host.Step();
+        HookLog.Entries.Clear();
+
+        host.Step();
+
+        Assert.Equal(["A.FixedUpdate", "A.FixedUpdate", "A.FixedUpdate", "A.Update", "A.Routine", "A.LateUpdate"], HookLog.Entries);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 1f, new[] { 2, 3, 2, 3, 2, 3 })]
+    [InlineData(1f / 60f, 1f, new[] { 0, 1, 1, 1, 1, 1, 0, 1 })]
+    [InlineData(0.01f, 1f, new[] { 0, 1, 0, 1 })]
+    [InlineData(0.05f, 0.5f, new[] { 1, 1, 1, 2, 1 })]
+    [InlineData(0.05f, 0f, new[] { 0, 0, 0 })]
+    [InlineData(1f, 1f, new[] { 16, 17, 16, 17 })]
+    public void FixedStepsPerFrame_FollowTheAccumulatedScaledTime(float frameTime, float timeScale, int[] expected)
+    {
+        using var host = TestHosts.Create(frameTime);
+        host.Clock.TimeScale = timeScale;
+        var steps = 0;
+        new GameObject("A").AddComponent<Scripted>().onFixedUpdate = _ => steps++;
+
+        var perFrame = new List<int>();
+        foreach (var _ in expected)
+        {
+            var before = steps;
+            host.Step();
+            perFrame.Add(steps - before);
+        }
+
+        Assert.Equal(expected, perFrame);
+    }
+
+    [Fact]
+    public void Updates_RunInHierarchyOrder_WhichSiblingIndexChanges()
+    {
+        using var host = TestHosts.WithScene(_ =>
+        {
+            var a = new GameObject("A");
+            a.AddComponent<Recorder>();
+            TestHosts.Child("A1", a).AddComponent<Recorder>();
+            TestHosts.Child("A2", a).AddComponent<Recorder>();
+            var b = new GameObject("B");
+            b.AddComponent<Recorder>();
+            TestHosts.Child("B1", b).AddComponent<Recorder>();
+        });
+        host.Step();
+        Assert.Equal(["A", "A1", "A2", "B", "B1"], HookLog.NamesOf("Update"));
+        Assert.Equal(["A", "A1", "A2", "B", "B1"], HookLog.NamesOf("LateUpdate"));
+
+        HookLog.Entries.Clear();
+        GameObject.Find("A2")!.Transform.SetSiblingIndex(0);
+        GameObject.Find("B")!.Transform.SetAsFirstSibling();
+        host.Step();
+
+        Assert.Equal(["B", "B1", "A", "A2", "A1"], HookLog.NamesOf("Update"));
+    }
+
+    [Fact]
+    public void ExecutionOrder_RunsBeforeTheHierarchyOrder_InEveryHook()
+    {
+        using var host = TestHosts.WithScene(_ =>
+        {
+            new GameObject("A").AddComponent<Recorder>();
+            var b = new GameObject("B");
+            b.AddComponent<Recorder>();
+            TestHosts.Child("Early", b).AddComponent<EarlyRecorder>();
+        }, frameTime: 0.05f);
+        host.Step();
+
+        foreach (var hook in new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" })
+            Assert.Equal("Early", HookLog.NamesOf(hook)[0]);
+        Assert.Equal(["Early", "A", "B"], HookLog.NamesOf("Update"));
+    }
+
+    [Fact]
+    public void Time_AnswersWithTheFixedStepInsideFixedUpdate_AndTheFrameInUpdate()
+    {
+        using var host = TestHosts.Create(frameTime: 0.05f);
+        var seen = new List<(string Hook, float DeltaTime, float Now)>();
+        var probe = new GameObject("A").AddComponent<Scripted>();
+        probe.onFixedUpdate = _ => seen.Add(("Fixed", Time.DeltaTime, Time.Now));
+        probe.onUpdate = _ => seen.Add(("Update", Time.DeltaTime, Time.Now));
+
+        host.Step(2);
+
+        Assert.Equal(
+            [("Fixed", 0.02f, 0.02f), ("Fixed", 0.02f, 0.04f), ("Update", 0.05f, 0.05f),
+             ("Fixed", 0.02f, 0.06f), ("Fixed", 0.02f, 0.08f), ("Fixed", 0.02f, 0.1f), ("Update", 0.05f, 0.1f)],
+            seen.Select(s => (s.Hook, Round(s.DeltaTime), Round(s.Now))));
+        Assert.Equal(0.02f, Time.FixedDeltaTime);
+        Assert.Equal(2, Time.FrameCount);
+    }
+
+    [Fact]
+    public void TimeScaleZero_StopsGameTime_FixedSteps_AndTimedWaits_ButFramesGoOn()
+    {
+        using var host = TestHosts.Create(frameTime: 0.1f);
+        var go = new GameObject("A");
+        var fixedSteps = 0;
+        var updates = 0;
+        var resumed = false;
+        var probe = go.AddComponent<Scripted>();
+        probe.onFixedUpdate = _ => fixedSteps++;
+        probe.onUpdate = _ => updates++;
+        probe.StartCoroutine(Routines.Then(new WaitForSeconds(0.35f), () => resumed = true));
+        host.Step(2);
+        var now = Time.Now;
+        var steps = fixedSteps;
+
+        Time.TimeScale = 0f;
+        host.Step(10);
+
+        Assert.Equal(now, Time.Now);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime);
+        Assert.Equal(1.2f, Time.UnscaledTime, 4);
+        Assert.Equal(steps, fixedSteps);
+        Assert.Equal(12, updates);
+        Assert.False(resumed);
+
+        Time.TimeScale = 1f;
+        host.Step(2);
+        Assert.True(resumed);
+    }
+
+    [Fact]
+    public void FrameTime_IsCappedAtAThirdOfASecond()
+    {
+        using var host = TestHosts.Create(frameTime: 5f);
+        host.Step();
+
+        Assert.Equal(0.333f, Time.DeltaTime);
+        Assert.Equal(0.333f, Time.UnscaledDeltaTime);
+        Assert.Equal(0.333f, Time.Now);
+    }
+
+    static float Round(float value) => MathF.Round(value, 4);
+}
