@@ -18,6 +18,8 @@ public partial class DataManager
     /// <summary>A gain the player sees being picked up: raises the collected event, then the inventory change.</summary>
     public void CollectResource(ResourceType resourceType, int amount)
     {
+        if (resourceType is null)
+            return;
         GetOrCreateItem(resourceType).currentAmount += amount;
         InvokeOnResourceCollected(resourceType, amount);
         InvokeOnInventoryChanged();
@@ -26,6 +28,8 @@ public partial class DataManager
     /// <summary>A silent gain (restored at load, station output): raises the added event, then the inventory change.</summary>
     public void AddResource(ResourceType resourceType, int amount)
     {
+        if (resourceType is null)
+            return;
         GetOrCreateItem(resourceType).currentAmount += amount;
         InvokeOnResourceAdded(resourceType, amount);
         InvokeOnInventoryChanged();
@@ -56,10 +60,11 @@ public partial class DataManager
     {
         if (constructionTrigger.requiredResourceType is not { } kind)
             return;
+        // An entry left at 0 (its row not removed yet) has nothing to give: the site gets no free unit.
         var item = GetResourceItem(kind);
-        if (item is null)
+        if (item is null || item.currentAmount <= 0)
             return;
-        item.currentAmount = Math.Max(0, item.currentAmount - 1);
+        item.currentAmount--;
         constructionTrigger.collectedResourceAmount =
             Math.Min(constructionTrigger.collectedResourceAmount + 1, constructionTrigger.requiredResourceAmount);
         InvokeOnResourceSentToIslandConstructionTrigger(item.resourceType, 1, constructionTrigger);
@@ -73,9 +78,9 @@ public partial class DataManager
         if (constructionTrigger.requiredResourceType is not { } kind)
             return;
         var item = GetResourceItem(kind);
-        if (item is null)
+        if (item is null || item.currentAmount <= 0)
             return;
-        item.currentAmount = Math.Max(0, item.currentAmount - 1);
+        item.currentAmount--;
         constructionTrigger.collectedResourceAmount =
             Math.Min(constructionTrigger.collectedResourceAmount + 1, constructionTrigger.requiredResourceAmount);
         InvokeOnResourceSentToPortalTrigger(item.resourceType, 1, constructionTrigger);

@@ -1,9 +1,15 @@
+using Vorlune.Engine.Rendering;
 using Vorlune.Game.Production;
 
 namespace Vorlune.Game.Core;
 
 public partial class DataManager
 {
+    /// <summary>Tool icons by level; a level beyond a list shows its last icon.</summary>
+    public Sprite[] spritesAxe = [];
+    public Sprite[] spritesPick = [];
+    public Sprite[] spritesSword = [];
+
     public int currentAxeLevel;
     public FloatVariable? attackStrengthAxe;
     public float[] strengthValuesAxe = [];
@@ -47,6 +53,18 @@ public partial class DataManager
         UpdateWeaponValues();
     }
 
+    /// <summary>The icon of a tool at its current level (the last icon past the end of the list), or null.</summary>
+    public Sprite? GetToolSprite(AttackType attackType)
+    {
+        var sprites = attackType switch
+        {
+            AttackType.Pick => spritesPick,
+            AttackType.Sword => spritesSword,
+            _ => spritesAxe,
+        };
+        return sprites.Length == 0 ? null : sprites[Math.Clamp(GetToolLevel(attackType), 0, sprites.Length - 1)];
+    }
+
     /// <summary>Whether the station's tool is at its last level, or at or above the station's own cap.</summary>
     public bool GetIsWeaponUpgradedToMax(WeaponUpgradeStation upgradeStation)
     {
@@ -56,7 +74,7 @@ public partial class DataManager
             AttackType.Sword => (currentSwordLevel, strengthValuesSword),
             _ => (currentAxeLevel, strengthValuesAxe),
         };
-        return level == table.Length - 1 || level >= upgradeStation.maxAllowedUpgradeLevel;
+        return level >= table.Length - 1 || level >= upgradeStation.maxAllowedUpgradeLevel;
     }
 
     /// <summary>The level of a tool.</summary>

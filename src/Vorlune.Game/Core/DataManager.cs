@@ -29,6 +29,11 @@ public partial class DataManager : Component
 
     public bool isTutorialActive;
     public int currentTutorialStep;
+    public GameObject? tutorialArrowHarvest;
+    public GameObject? tutorialArrowConstruct;
+    public GameObject? tutorialArrowPortal;
+
+    public GameObject? SettingPane;
 
     public bool noAds;
     public float lastAdTime;

@@ -48,7 +48,7 @@ public static class VorluneSaveLoadManager
     /// <summary>The name a key is stored under.</summary>
     public static string StoredName(string key) => prefix + key;
 
-    public static void SaveString(string key, string value) => Preferences.SetString(prefix + key, value);
+    public static void SaveString(string key, string value) => Preferences.SetString(prefix + key, value ?? "");
 
     public static string LoadString(string key, string defaultValue) => Preferences.GetString(prefix + key, defaultValue);
 
@@ -79,11 +79,11 @@ public static class VorluneSaveLoadManager
         LoadFloat(key + "_Y", defaultValue.Y),
         LoadFloat(key + "_Z", defaultValue.Z));
 
-    /// <summary>Stores every digit group, group i under the key followed by i.</summary>
+    /// <summary>Stores every digit group, group i under the key followed by i (0 past the end of a short list).</summary>
     public static void SaveBigNumber(string key, BigNumber value)
     {
-        for (var i = 0; i < value.numbersList.Length; i++)
-            SaveInt(key + i, value.numbersList[i]);
+        for (var i = 0; i < BigNumber.GroupCount; i++)
+            SaveInt(key + i, i < value.numbersList.Length ? value.numbersList[i] : 0);
     }
 
     public static BigNumber LoadBigNumber(string key)

@@ -77,6 +77,8 @@ public sealed class DataManagerTests : IDisposable
     [InlineData(3, 0, 3, new[] { "Progression:lvl2_25", "Progression:lvl2_50", "Progression:lvl2_end" })]
     [InlineData(8, 0, 2, new[] { "Progression:lvl2_25" })]
     [InlineData(8, 1, 3, new[] { "Progression:lvl2_25", "Progression:lvl2_50" })]
+    [InlineData(2, 0, 1, new[] { "Progression:lvl2_25" })]
+    [InlineData(2, 0, 2, new[] { "Progression:lvl2_25", "Progression:lvl2_end" })]
     [InlineData(2, 2, 1, new string[0])]
     public void EachConstruction_ReportsAtMostOneMilestone(int islands, int savedCount, int constructions, string[] expected)
     {
@@ -217,6 +219,75 @@ public sealed class DataManagerTests : IDisposable
 
         Assert.True(DataManager.HasNoSubscribers);
         Assert.Null(typeof(CubeIsland).GetField("onIslandConstructedStatic", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null));
+    }
+
+    [Fact]
+    public void Creation_RestoresTicketsFlagsLevelsAndInventory_InAuthoredOrder()
+    {
+        using var launch = Launch();
+        launch.Store.SetInt("VORLUNE_CURRENT_TICKETS", 9);
+        launch.Store.SetInt("VORLUNE_SHOP_NO_ADS", 1);
+        launch.Store.SetInt("VORLUNE_BANNER_ADS_ALLOWED", 1);
+        launch.Store.SetInt("VORLUNE_CURRENT_PICK_LEVEL", 1);
+        launch.Store.SetInt("VORLUNE_MUSHROOM_COLLECTED_AMOUNT", 4);
+        launch.Store.SetInt("VORLUNE_WOODLOG_COLLECTED_AMOUNT", 7);
+        launch.Store.SetInt("VORLUNE_CRYSTAL_COLLECTED_AMOUNT", 0);
+        var events = new List<string>();
+        DataManager.OnResourceAdded added = (type, amount) => events.Add(type + " " + amount);
+        DataManager.OnInventoryChanged changed = () => events.Add("changed");
+        DataManager.onResourceAdded += added;
+        DataManager.onInventoryChanged += changed;
+        try
+        {
+            var hub = launch.OpenWorld("World02");
+
+            Assert.Equal(9, hub.CurrentTickets);
+            Assert.Equal((true, false, true, false), (hub.noAds, hub.interstitialAdsAllowed, hub.bannerAdsAllowed, hub.noAdsOfferAllowed));
+            Assert.Equal((1, 2f), (hub.currentPickLevel, launch.PickStrength.value));
+            Assert.Equal(["WoodLog 7", "changed", "Mushroom 4", "changed"], events);
+            Assert.Equal([ResourceCatalog.WoodLog, ResourceCatalog.Mushroom], hub.inventory.Select(i => i.resourceType));
+        }
+        finally
+        {
+            DataManager.onResourceAdded -= added;
+            DataManager.onInventoryChanged -= changed;
+        }
+    }
+
+    [Fact]
+    public void LevelFlags_AreStoredUnderTheWorldsKeys()
+    {
+        using var launch = Launch(1, 0, 0, 0, 0, 0);
+        launch.Store.SetInt("VORLUNE_WORLD03_ISLAND_UNLOCKED_COUNT", 0);
+        var hub = launch.OpenWorld("World03");
+        hub.LogLevelProgress();
+
+        Assert.Equal(0, launch.Store.GetInt("VORLUNE_WORLD03FIRST_TIME", -1));
+        Assert.Equal(1, launch.Store.GetInt("VORLUNE_WORLD03LEVEL_COMPLETED", -1));
+        Assert.Equal(1, launch.Store.GetInt("VORLUNE_TUTORIAL_COMPLETED", -1));
+        Assert.Equal(["Progression:lvl3_start", "Progression:lvl3_end"], launch.Analytics.Events);
+    }
+
+    [Fact]
+    public void RealignmentButton_TurnsThePlanetBack_AndAsksForAnInterstitial()
+    {
+        using var launch = Launch();
+        var hub = launch.OpenWorld("World02");
+        var bridge = new GameObject("Bridge").AddComponent<Vorlune.Game.Regional.OndrelSDKManager>();
+        var realignments = 0;
+        Action count = () => realignments++;
+        PlanetManager.onPlanetRealignment += count;
+        try
+        {
+            hub.OnClickRealignmentButton();
+        }
+        finally
+        {
+            PlanetManager.onPlanetRealignment -= count;
+        }
+
+        Assert.Equal(1, realignments);
+        Assert.Equal([""], bridge.interstitialRequests);
     }
 
     /// <summary>What a fresh process would read from the save folder.</summary>

@@ -129,6 +129,21 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void FeedSite_FromAnEntryLeftAtZero_GivesNothing()
+    {
+        var site = new GameObject("Site").AddComponent<IslandConstructionTrigger>();
+        site.requiredResourceType = wood;
+        site.requiredResourceAmount = 10;
+        hub.CollectResource(wood, 0);
+        events.Clear();
+
+        hub.FeedResourcesToConstructionTrigger(site);
+
+        Assert.Equal(0f, site.collectedResourceAmount);
+        Assert.Empty(events);
+    }
+
+    [Fact]
     public void RemoveResourceItem_RemovesEveryEntryOfTheKind()
     {
         hub.inventory.Add(new ResourceItem(wood));

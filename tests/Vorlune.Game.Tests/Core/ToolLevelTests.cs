@@ -30,11 +30,32 @@ public sealed class ToolLevelTests : IDisposable
             hub.UpgradeAttackStrength(AttackType.Axe);
             Assert.Equal((2, 2.5f), (hub.currentAxeLevel, launch.AxeStrength.value));
             Assert.Equal(3, upgrades);
+
+            // At the top the level stays, but the save, the flush and the event still happen.
+            launch.Store.SetInt("VORLUNE_CURRENT_AXE_LEVEL", 0);
+            hub.UpgradeAttackStrength(AttackType.Axe);
+            Assert.Equal(4, upgrades);
+            Assert.Equal(2, new Engine.Storage.FilePreferenceStore(saves.Path).GetInt("VORLUNE_CURRENT_AXE_LEVEL", -1));
         }
         finally
         {
             DataManager.onWeaponUpgrade -= count;
         }
+    }
+
+    [Theory]
+    [InlineData(AttackType.Pick, "VORLUNE_CURRENT_PICK_LEVEL")]
+    [InlineData(AttackType.Sword, "VORLUNE_CURRENT_SWORD_LEVEL")]
+    public void EachTool_SavesItsOwnLevel(AttackType tool, string key)
+    {
+        using var launch = GameLaunch.Start(saves.Path);
+        var hub = launch.OpenWorld("World02");
+
+        hub.UpgradeAttackStrength(tool);
+
+        Assert.Equal(1, hub.GetToolLevel(tool));
+        Assert.Equal(1, launch.Store.GetInt(key, -1));
+        Assert.Equal(0, hub.currentAxeLevel);
     }
 
     [Fact]
@@ -49,18 +70,20 @@ public sealed class ToolLevelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 0, false)]
-    [InlineData(1, 1, true)]
-    [InlineData(10, 3, false)]
-    [InlineData(10, 4, true)]
-    public void StationCap_OrTheTablesEnd_MaxesTheTool(int stationCap, int swordLevel, bool expected)
+    [InlineData(AttackType.Sword, 1, 0, false)]
+    [InlineData(AttackType.Sword, 1, 1, true)]
+    [InlineData(AttackType.Sword, 10, 3, false)]
+    [InlineData(AttackType.Sword, 10, 4, true)]
+    [InlineData(AttackType.Axe, 10, 2, true)]
+    [InlineData(AttackType.Pick, 10, 0, false)]
+    public void StationCap_OrTheTablesEnd_MaxesTheTool(AttackType tool, int stationCap, int level, bool expected)
     {
         using var launch = GameLaunch.Start(saves.Path);
         var hub = launch.OpenWorld("World02");
         var station = new GameObject("Anvil").AddComponent<WeaponUpgradeStation>();
-        station.weaponUpgradeType = AttackType.Sword;
+        station.weaponUpgradeType = tool;
         station.maxAllowedUpgradeLevel = stationCap;
-        hub.currentSwordLevel = swordLevel;
+        hub.currentAxeLevel = hub.currentPickLevel = hub.currentSwordLevel = level;
 
         Assert.Equal(expected, hub.GetIsWeaponUpgradedToMax(station));
     }

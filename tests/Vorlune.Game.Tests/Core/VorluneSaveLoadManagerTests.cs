@@ -69,7 +69,8 @@ public sealed class VorluneSaveLoadManagerTests : IDisposable
     {
         Assert.Equal(defaultValue, VorluneSaveLoadManager.LoadBool("MISSING", defaultValue));
         VorluneSaveLoadManager.SaveBool("SAVED", true);
-        Assert.Equal(1, store.GetInt("VORLUNE_SAVED", 0));
+        VorluneSaveLoadManager.SaveBool("CLEARED", false);
+        Assert.Equal((1, 0), (store.GetInt("VORLUNE_SAVED", -1), store.GetInt("VORLUNE_CLEARED", -1)));
     }
 
     [Fact]
