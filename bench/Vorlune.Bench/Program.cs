@@ -3,6 +3,8 @@ using Vorlune.Bench;
 
 if (args.Length > 0 && args[0] == "frames")
     return FrameRunner.Run(args[1..]);
+if (args.Length > 0 && args[0] == "window")
+    return WindowFrameRate.Run(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(HeadlessSceneBenchmark).Assembly).Run(args);
 return 0;

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Vorlune.Desktop;
 
@@ -6,16 +7,23 @@ static class Program
 {
     static int Main(string[] args)
     {
-        var saveDir = new Option<DirectoryInfo?>("--save-dir")
-        {
-            Description = "Folder of the save file (default: the user's data folder)",
-        };
+        var world = new Option<string?>("--world") { Description = "Start in this scene (e.g. World01) instead of the start scene" };
+        var saveDir = new Option<DirectoryInfo?>("--save-dir") { Description = "Folder of the save file (default: the user's data folder)" };
         var resetSave = new Option<bool>("--reset-save") { Description = "Delete the saved game before starting" };
-        var frames = new Option<int>("--frames")
+        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x720)" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles)" };
+        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Run --frames frames, write a PNG of the window to this file and exit" };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run before exiting (with --screenshot or --headless)" };
+        var headless = new Option<bool>("--headless") { Description = "No window: step the game --frames frames and exit" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers" };
+        size.Validators.Add(result =>
         {
-            Description = "Frames to run before quitting",
-            DefaultValueFactory = _ => 600,
-        };
+            foreach (var token in result.Tokens)
+            {
+                if (ParseSize(token.Value) is null)
+                    result.AddError("--size must look like 1280x720 (each side 64 to 16384), not '" + token.Value + "'");
+            }
+        });
         frames.Validators.Add(result =>
         {
             foreach (var token in result.Tokens)
@@ -24,17 +32,37 @@ static class Program
                     result.AddError("--frames must be at least 1");
             }
         });
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers" };
 
         var root = new RootCommand("Vorlune: walk a little cube planet, harvest, build, open the portal.")
         {
-            saveDir, resetSave, frames, seed,
+            world, saveDir, resetSave, size, fullscreen, screenshot, frames, headless, seed,
         };
-        root.SetAction(result => HeadlessRun.Run(new HeadlessRunOptions(
-            result.GetValue(saveDir)?.FullName,
-            result.GetValue(resetSave),
-            result.GetValue(frames),
-            result.GetValue(seed))));
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
+                result.AddError("--screenshot needs --frames N");
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+                result.AddError("--headless has no window to take a --screenshot of");
+        });
+
+        root.SetAction(result =>
+        {
+            var (width, height) = ParseSize(result.GetValue(size) ?? "1280x720")!.Value;
+            var options = new DesktopOptions
+            {
+                World = result.GetValue(world),
+                SaveDir = result.GetValue(saveDir)?.FullName,
+                ResetSave = result.GetValue(resetSave),
+                Width = width,
+                Height = height,
+                Fullscreen = result.GetValue(fullscreen),
+                Screenshot = result.GetValue(screenshot)?.FullName,
+                Frames = result.GetValue(frames),
+                Headless = result.GetValue(headless),
+                Seed = result.GetValue(seed),
+            };
+            return options.Headless ? HeadlessRun.Run(options) : WindowedRun.Run(options);
+        });
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -44,5 +72,13 @@ static class Program
             return 2;
         }
         return parsed.Invoke();
+    }
+
+    internal static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h))
+            return null;
+        return w is >= 64 and <= 16384 && h is >= 64 and <= 16384 ? (w, h) : null;
     }
 }

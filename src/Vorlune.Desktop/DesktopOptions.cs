@@ -1,0 +1,21 @@
+namespace Vorlune.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+sealed record DesktopOptions
+{
+    public string? World { get; init; }
+    public string? SaveDir { get; init; }
+    public bool ResetSave { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Frames { get; init; }
+    public bool Headless { get; init; }
+    public int Seed { get; init; }
+
+    /// <summary>A run that ends by itself after a number of frames (screenshots, headless runs, checks).</summary>
+    public bool IsScripted => Screenshot is not null || Headless || Frames is not null;
+
+    public string SaveFolder => SaveDir ?? Engine.Storage.PreferencePaths.DefaultFolder();
+}

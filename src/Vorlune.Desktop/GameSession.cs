@@ -1,0 +1,66 @@
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Storage;
+using Vorlune.Game.Worlds;
+
+namespace Vorlune.Desktop;
+
+/// <summary>The game as the program runs it: the save store, the host with the build list, the first scene.</summary>
+sealed class GameSession : IDisposable
+{
+    GameSession(FilePreferenceStore store, EngineHost host)
+    {
+        Store = store;
+        Host = host;
+    }
+
+    public FilePreferenceStore Store { get; }
+
+    public EngineHost Host { get; }
+
+    /// <summary>Opens the save, builds the host and opens the first scene; null (with a message) for an unknown world.</summary>
+    public static GameSession? Open(DesktopOptions options, out string? error)
+    {
+        var scenes = GameScenes.Names;
+        var first = options.World is null ? 0 : Array.IndexOf(scenes, options.World);
+        if (first < 0)
+        {
+            error = "no world named '" + options.World + "'; the scenes are " + string.Join(", ", scenes);
+            return null;
+        }
+        if (options.ResetSave)
+            DeleteSave(options.SaveFolder);
+        var store = new FilePreferenceStore(options.SaveFolder);
+        var host = new EngineHost(store, options.Seed);
+        GameScenes.Register(host.SceneList);
+        error = null;
+        var session = new GameSession(store, host);
+        host.LoadSceneNow(first);
+        return session;
+    }
+
+    /// <summary>Tells the game it is closing (it saves), then makes sure everything reached the disk.</summary>
+    public void Quit()
+    {
+        Host.SendApplicationQuit();
+        Store.Flush();
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    static void DeleteSave(string folder)
+    {
+        foreach (var name in new[] { FilePreferenceStore.MainFileName, FilePreferenceStore.BackupFileName })
+        {
+            var path = Path.Combine(folder, name);
+            try
+            {
+                if (File.Exists(path))
+                    File.Delete(path);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine("vorlune: could not delete " + path + ": " + e.Message);
+            }
+        }
+    }
+}

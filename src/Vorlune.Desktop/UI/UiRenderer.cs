@@ -1,0 +1,232 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.UI;
+using EngineColor = Vorlune.Engine.Rendering.Color;
+using EngineSprite = Vorlune.Engine.Rendering.Sprite;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+namespace Vorlune.Desktop.UI;
+
+/// <summary>
+/// Draws the UI over the 3D scene: every active root canvas of the host's scenes in sort order, each canvas's
+/// graphics in hierarchy order, faded by their groups. Images are sprites (9-sliced when they have a border) or
+/// plain rectangles; texts go through FontStashSharp with the bundled Latin and Chinese fonts. The engine's screen
+/// coordinates (bottom-left origin, y up) are turned into the device's (top-left origin, y down) here.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    /// <summary>The short side, in canvas units, the prewarmed font sizes are measured against.</summary>
+    const float ReferenceShortSide = 720f;
+
+    readonly GraphicsDevice device;
+    readonly SpriteBatch batch;
+    readonly XnaTexture white;
+    readonly UiTextureCache textures;
+    readonly UiFonts fonts;
+    readonly List<Canvas> canvases = [];
+    readonly List<CanvasItem> items = [];
+    float screenWidth;
+    float screenHeight;
+
+    public UiRenderer(GraphicsDevice device, string fontsFolder)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        white = new XnaTexture(device, 1, 1, false, SurfaceFormat.Color);
+        white.SetData([XnaColor.White]);
+        textures = new UiTextureCache(device);
+        fonts = new UiFonts(fontsFolder);
+    }
+
+    /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
+    public int DrawnGraphics { get; private set; }
+
+    /// <summary>
+    /// Rasterises fixed strings at the given font sizes (canvas units) for the current screen, now and again after a
+    /// resize that changes the pixel sizes, so their glyphs are never rasterised mid-play.
+    /// </summary>
+    public void Prewarm(IEnumerable<string> texts, params int[] sizes)
+    {
+        fonts.AddPrewarm(texts, sizes);
+        var pp = device.PresentationParameters;
+        fonts.Prewarm(batch, MathF.Min(pp.BackBufferWidth, pp.BackBufferHeight) / ReferenceShortSide);
+    }
+
+    public void Draw(EngineHost host)
+    {
+        DrawnGraphics = 0;
+        screenWidth = host.ScreenWidth;
+        screenHeight = host.ScreenHeight;
+        fonts.Prewarm(batch, MathF.Min(screenWidth, screenHeight) / ReferenceShortSide);
+        Canvas.GetActiveCanvases(host, canvases);
+        if (canvases.Count > 0)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+                RasterizerState.CullNone);
+            foreach (var canvas in canvases)
+                DrawCanvas(canvas);
+            batch.End();
+        }
+        canvases.Clear();
+        textures.EndFrame();
+    }
+
+    void DrawCanvas(Canvas canvas)
+    {
+        items.Clear();
+        canvas.CollectItems(items);
+        var scale = canvas.ScaleFactor;
+        foreach (var item in items)
+        {
+            if (item.GroupAlpha <= 0f)
+                continue;
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, item.GroupAlpha, scale);
+                    break;
+                case Text text:
+                    DrawText(text, item.GroupAlpha, scale);
+                    break;
+            }
+        }
+        items.Clear();
+    }
+
+    void DrawImage(Image image, float alpha, float scale)
+    {
+        var rect = image.RectTransform.ScreenRect;
+        var width = rect.Width * image.FillAmount;
+        if (width <= 0f || rect.Height <= 0f || IsOffscreen(rect.X, rect.Y, width, rect.Height))
+            return;
+        var color = Premultiplied(image.DrawColor, alpha);
+        if (color.A == 0)
+            return;
+        DrawnGraphics++;
+        var top = screenHeight - rect.YMax;
+        var sprite = image.Sprite;
+        if (sprite is null)
+        {
+            batch.Draw(white, new Vector2(rect.X, top), null, color, 0f, Vector2.Zero, new Vector2(width, rect.Height),
+                SpriteEffects.None, 0f);
+            return;
+        }
+        var texture = textures.Get(sprite.Texture);
+        if (sprite.IsSliced)
+        {
+            DrawSliced(texture, sprite, rect.X, top, width, rect.Height, color, scale);
+            return;
+        }
+        var (sx, sy, sw, sh) = sprite.Rect;
+        var sourceWidth = Math.Max(1, (int)MathF.Round(sw * image.FillAmount));
+        batch.Draw(texture, new Vector2(rect.X, top), new Rectangle(sx, sy, sourceWidth, sh), color, 0f, Vector2.Zero,
+            new Vector2(width / sourceWidth, rect.Height / sh), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Nine pieces: corners at the border size (times the canvas scale, shrunk when they do not fit), edges
+    /// stretched along one axis and the centre along both.</summary>
+    void DrawSliced(XnaTexture texture, EngineSprite sprite, float x, float top, float width, float height, XnaColor color,
+        float scale)
+    {
+        var (sx, sy, sw, sh) = sprite.Rect;
+        var (borderLeft, borderBottom, borderRight, borderTop) = sprite.Border;
+        float left = borderLeft * scale, right = borderRight * scale, upper = borderTop * scale, lower = borderBottom * scale;
+        if (left + right > width)
+        {
+            var k = width / (left + right);
+            left *= k;
+            right *= k;
+        }
+        if (upper + lower > height)
+        {
+            var k = height / (upper + lower);
+            upper *= k;
+            lower *= k;
+        }
+        Span<int> sourceX = [sx, sx + borderLeft, sx + sw - borderRight, sx + sw];
+        Span<int> sourceY = [sy, sy + borderTop, sy + sh - borderBottom, sy + sh];
+        Span<float> targetX = [x, x + left, x + width - right, x + width];
+        Span<float> targetY = [top, top + upper, top + height - lower, top + height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var sourceWidth = sourceX[column + 1] - sourceX[column];
+                var sourceHeight = sourceY[row + 1] - sourceY[row];
+                var targetWidth = targetX[column + 1] - targetX[column];
+                var targetHeight = targetY[row + 1] - targetY[row];
+                if (sourceWidth <= 0 || sourceHeight <= 0 || targetWidth <= 0f || targetHeight <= 0f)
+                    continue;
+                batch.Draw(texture, new Vector2(targetX[column], targetY[row]),
+                    new Rectangle(sourceX[column], sourceY[row], sourceWidth, sourceHeight), color, 0f, Vector2.Zero,
+                    new Vector2(targetWidth / sourceWidth, targetHeight / sourceHeight), SpriteEffects.None, 0f);
+            }
+        }
+    }
+
+    void DrawText(Text text, float alpha, float scale)
+    {
+        var value = text.Value;
+        if (value.Length == 0)
+            return;
+        var rect = text.RectTransform.ScreenRect;
+        var pixelSize = text.FontSize * scale;
+        if (pixelSize < 1f)
+            return;
+        var color = Premultiplied(text.DrawColor, alpha);
+        if (color.A == 0)
+            return;
+        DrawnGraphics++;
+        var font = fonts.Get(pixelSize, out var fontScale);
+        var scaling = new Vector2(fontScale, fontScale);
+        var size = font.MeasureString(value, scaling);
+        var height = font.LineHeight * fontScale * LineCount(value);
+        var top = screenHeight - rect.YMax;
+        var x = text.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.X,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.XMax - size.X,
+            _ => rect.X + (rect.Width - size.X) * 0.5f,
+        };
+        var y = text.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => top,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => top + rect.Height - height,
+            _ => top + (rect.Height - height) * 0.5f,
+        };
+        font.DrawText(batch, value, new Vector2(MathF.Round(x), MathF.Round(y)), color, 0f, Vector2.Zero, scaling, 0f, 0f,
+            0f, text.Underline ? TextStyle.Underline : TextStyle.None);
+    }
+
+    bool IsOffscreen(float x, float y, float width, float height) =>
+        x >= screenWidth || y >= screenHeight || x + width <= 0f || y + height <= 0f;
+
+    static int LineCount(string value)
+    {
+        var lines = 1;
+        foreach (var c in value)
+        {
+            if (c == '\n')
+                lines++;
+        }
+        return lines;
+    }
+
+    /// <summary>The colour with the groups' alpha applied and multiplied into its channels, as the blend expects.</summary>
+    static XnaColor Premultiplied(EngineColor c, float groupAlpha)
+    {
+        var a = Math.Clamp(c.A * groupAlpha, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        textures.Dispose();
+        white.Dispose();
+        batch.Dispose();
+    }
+}

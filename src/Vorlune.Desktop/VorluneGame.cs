@@ -1,0 +1,190 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Vorlune.Desktop.Platform;
+using Vorlune.Desktop.Rendering;
+using Vorlune.Desktop.UI;
+using Vorlune.Engine.Core;
+
+namespace Vorlune.Desktop;
+
+/// <summary>
+/// The window: feeds the host real frame times and input, draws the scene and the UI, and forwards focus changes
+/// and closing as pause and quit. A scripted run (--screenshot, --frames) steps 1/60 s per frame and ignores focus.
+/// </summary>
+sealed class VorluneGame : Microsoft.Xna.Framework.Game
+{
+    readonly GameSession session;
+    readonly DesktopOptions options;
+    readonly GraphicsDeviceManager graphics;
+    DesktopInput? input;
+    DesktopHaptics? haptics;
+    SceneRenderer? sceneRenderer;
+    UiRenderer? uiRenderer;
+    RenderTarget2D? screenshotTarget;
+    int framesRun;
+    bool pendingResize;
+    bool fullscreenKeyHeld;
+    bool quitSent;
+
+    public VorluneGame(GameSession session, DesktopOptions options)
+    {
+        this.session = session;
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            HardwareModeSwitch = false,
+            IsFullScreen = options.Fullscreen,
+            SynchronizeWithVerticalRetrace = !options.IsScripted,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = !options.IsScripted,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Vorlune";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => pendingResize = true;
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+        Exiting += (_, _) => SendQuit();
+    }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Frames after this many are timed, for <see cref="MeasuredFramesPerSecond"/>.</summary>
+    public int WarmupFrames { get; init; } = 60;
+
+    /// <summary>Frames per second of the frames after the warm-up (update and draw), once the run has ended.</summary>
+    public double MeasuredFramesPerSecond { get; private set; }
+
+    long timedStart;
+
+    EngineHost Host => session.Host;
+
+    protected override void Initialize()
+    {
+        input = new DesktopInput(this);
+        haptics = new DesktopHaptics();
+        Host.Audio = DesktopAudio.Create();
+        Host.InputSampler = () => input.Sample(Host.InputState, Host.ScreenHeight);
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        sceneRenderer = new SceneRenderer(GraphicsDevice);
+        uiRenderer = new UiRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+        uiRenderer.Prewarm(Game.UI.GameTexts.Fixed, Game.UI.GameTexts.Sizes);
+        UpdateScreenSize();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (pendingResize)
+        {
+            pendingResize = false;
+            ApplyWindowSize();
+        }
+        ToggleFullscreenOnF11();
+        UpdateScreenSize();
+        var delta = options.IsScripted ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        Host.RunFrame(delta);
+        haptics?.Update(delta);
+        (Host.Audio as MonoGameAudioBackend)?.Update();
+        framesRun++;
+        if (framesRun == WarmupFrames)
+            timedStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var takeShot = options.Screenshot is not null && options.Frames is { } shotFrame && framesRun >= shotFrame;
+        if (takeShot)
+        {
+            screenshotTarget ??= new RenderTarget2D(GraphicsDevice, Host.ScreenWidth, Host.ScreenHeight, false,
+                SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+            GraphicsDevice.SetRenderTarget(screenshotTarget);
+        }
+        sceneRenderer!.Draw(Host);
+        uiRenderer!.Draw(Host);
+        if (takeShot)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            ScreenshotWriter.Save(GraphicsDevice, screenshotTarget!, options.Screenshot!);
+            Console.WriteLine("screenshot written to " + options.Screenshot);
+            FinishScriptedRun();
+            return;
+        }
+        base.Draw(gameTime);
+        if (options.Screenshot is null && options.Frames is { } frames && framesRun >= frames)
+            FinishScriptedRun();
+    }
+
+    void FinishScriptedRun()
+    {
+        if (timedStart != 0 && framesRun > WarmupFrames)
+            MeasuredFramesPerSecond = (framesRun - WarmupFrames) / System.Diagnostics.Stopwatch.GetElapsedTime(timedStart).TotalSeconds;
+        ExitCode = Host.ExceptionCount == 0 ? 0 : 1;
+        SendQuit();
+        Exit();
+    }
+
+    void SetPaused(bool paused)
+    {
+        if (options.IsScripted)
+            return;
+        if (paused)
+            Host.InputState.ReleaseAll();
+        Host.SendApplicationPause(paused);
+    }
+
+    void SendQuit()
+    {
+        if (quitSent)
+            return;
+        quitSent = true;
+        session.Quit();
+    }
+
+    void ToggleFullscreenOnF11()
+    {
+        var down = Keyboard.GetState().IsKeyDown(Keys.F11);
+        if (down && !fullscreenKeyHeld)
+        {
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            graphics.ApplyChanges();
+        }
+        fullscreenKeyHeld = down;
+    }
+
+    void ApplyWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width < 64 || bounds.Height < 64)
+            return;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+    }
+
+    void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        Host.ScreenWidth = pp.BackBufferWidth;
+        Host.ScreenHeight = pp.BackBufferHeight;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            screenshotTarget?.Dispose();
+            haptics?.Dispose();
+            (Host.Audio as IDisposable)?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

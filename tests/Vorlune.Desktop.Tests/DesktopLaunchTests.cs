@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace Vorlune.Desktop.Tests;
+
+/// <summary>Launches the real program in a window and looks at what it drew.</summary>
+public sealed class DesktopLaunchTests
+{
+    [SkippableFact]
+    public void Screenshot_OfTheStartScene_IsWrittenAndNotBlank()
+    {
+        using var display = VirtualDisplay.Acquire();
+        Skip.If(display is null, "no X display and no Xvfb on this machine");
+        var work = Directory.CreateTempSubdirectory("vorlune-launch-");
+        try
+        {
+            var png = Path.Combine(work.FullName, "start.png");
+            var (exitCode, output) = RunGame(display!.Name,
+                "--screenshot", png, "--frames", "20", "--size", "640x360", "--save-dir", Path.Combine(work.FullName, "save"));
+
+            Assert.True(exitCode == 0, "the program exited with " + exitCode + ":\n" + output);
+            Assert.True(File.Exists(png), "no screenshot was written:\n" + output);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((640, 360), (image.Width, image.Height));
+            Assert.True(CountColours(image.Data) > 50, "the screenshot is (nearly) a uniform colour");
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--size", "12x")]
+    [InlineData("--frames", "0")]
+    [InlineData("--world", "NoSuchWorld")]
+    [InlineData("--no-such-option")]
+    public void BadCommandLine_ExitsWithTwo(params string[] args)
+    {
+        var (exitCode, output) = RunGame(null, args);
+
+        Assert.True(exitCode == 2, "exit code " + exitCode + ":\n" + output);
+        Assert.Contains("vorlune:", output, StringComparison.Ordinal);
+    }
+
+    static int CountColours(byte[] rgba)
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i + 3 < rgba.Length && seen.Count <= 1000; i += 4 * 7)
+            seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        return seen.Count;
+    }
+
+    /// <summary>The program as its own project built it (with its native libraries and content beside it).</summary>
+    static string GameAssembly()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        var framework = here.Name;
+        var configuration = here.Parent?.Name ?? "Debug";
+        for (var dir = here; dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Vorlune.sln")))
+            {
+                var built = Path.Combine(dir.FullName, "src", "Vorlune.Desktop", "bin", configuration, framework, "Vorlune.dll");
+                if (File.Exists(built))
+                    return built;
+                break;
+            }
+        }
+        return Path.Combine(AppContext.BaseDirectory, "Vorlune.dll");
+    }
+
+    static (int ExitCode, string Output) RunGame(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        start.ArgumentList.Add(GameAssembly());
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
