@@ -58,32 +58,38 @@ public partial class DataManager
     /// <summary>Moves one unit of the site's resource from the inventory into the site.</summary>
     public void FeedResourcesToConstructionTrigger(IslandConstructionTrigger constructionTrigger)
     {
-        if (constructionTrigger.requiredResourceType is not { } kind)
+        if (!TakeOneUnit(constructionTrigger.requiredResourceType, out var item))
             return;
-        // An entry left at 0 (its row not removed yet) has nothing to give: the site gets no free unit.
-        var item = GetResourceItem(kind);
-        if (item is null || item.currentAmount <= 0)
-            return;
-        item.currentAmount--;
         constructionTrigger.collectedResourceAmount =
             Math.Min(constructionTrigger.collectedResourceAmount + 1, constructionTrigger.requiredResourceAmount);
         InvokeOnResourceSentToIslandConstructionTrigger(item.resourceType, 1, constructionTrigger);
-        InvokeOnResourceSpent(item.resourceType, 1);
-        InvokeOnInventoryChanged();
+        ReportFedUnit(item);
     }
 
     /// <summary>Moves one unit of the trigger's resource from the inventory into the portal's delivery.</summary>
     public void FeedResourcesToPortalConstructionTrigger(PortalConstructionTrigger constructionTrigger)
     {
-        if (constructionTrigger.requiredResourceType is not { } kind)
+        if (!TakeOneUnit(constructionTrigger.requiredResourceType, out var item))
             return;
-        var item = GetResourceItem(kind);
-        if (item is null || item.currentAmount <= 0)
-            return;
-        item.currentAmount--;
         constructionTrigger.collectedResourceAmount =
             Math.Min(constructionTrigger.collectedResourceAmount + 1, constructionTrigger.requiredResourceAmount);
         InvokeOnResourceSentToPortalTrigger(item.resourceType, 1, constructionTrigger);
+        ReportFedUnit(item);
+    }
+
+    /// <summary>Takes one unit of the kind from its entry. An entry left at 0 (its row not removed yet) has nothing
+    /// to give, so a site never gets a unit for free.</summary>
+    bool TakeOneUnit(ResourceType? kind, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ResourceItem? item)
+    {
+        item = kind is null ? null : GetResourceItem(kind);
+        if (item is null || item.currentAmount <= 0)
+            return false;
+        item.currentAmount--;
+        return true;
+    }
+
+    void ReportFedUnit(ResourceItem item)
+    {
         InvokeOnResourceSpent(item.resourceType, 1);
         InvokeOnInventoryChanged();
     }
