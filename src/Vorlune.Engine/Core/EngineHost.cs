@@ -126,6 +126,7 @@ public partial class EngineHost : IDisposable
             DestroyScene(SceneList.PersistentScene);
             ProcessDestroys(everything: true);
             Coroutines.Clear();
+            (Physics as IDisposable)?.Dispose();
         }
         finally
         {

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Vorlune.Engine.Core;
+
+namespace Vorlune.Engine.Physics;
+
+/// <summary>
+/// The physics world's state for one collider: its Jitter2 shape and body while registered, and, for a trigger,
+/// the colliders it overlapped at the last step. Kept apart from the component so that copies made by
+/// instantiation start without it.
+/// </summary>
+internal sealed class ColliderBinding(Collider owner, PhysicsWorld world)
+{
+    public Collider Owner { get; } = owner;
+
+    public PhysicsWorld World { get; } = world;
+
+    public Transform Transform { get; } = owner.Transform;
+
+    /// <summary>Waiting in the world's list of colliders to re-evaluate.</summary>
+    public bool IsQueued;
+
+    /// <summary>Centre, size or axis changed since the shape was last fitted.</summary>
+    public bool ShapeChanged;
+
+    public bool IsRegistered;
+
+    /// <summary>The trigger flag the collider was registered with.</summary>
+    public bool IsTrigger;
+
+    /// <summary>The shape in the broad phase.</summary>
+    public RigidBodyShape? Proxy;
+
+    /// <summary>The sized primitive: the proxy itself for a static collider, the wrapped shape on a rigid body.</summary>
+    public RigidBodyShape? Primitive;
+
+    /// <summary>The collider's own static body, or the body of its rigid body.</summary>
+    public RigidBody? Body;
+
+    public RigidbodyBinding? Attached;
+
+    /// <summary>The dimensions the primitive was sized to (meaning depends on the collider type).</summary>
+    public Vector3 Dimensions;
+
+    /// <summary>Pose in the rigid body's frame, for a collider on a rigid body.</summary>
+    public Vector3 LocalPosition;
+
+    public Quaternion LocalRotation = Quaternion.Identity;
+
+    /// <summary>The transform version the shape was last placed for.</summary>
+    public int SyncedVersion;
+
+    public int ListIndex = -1;
+
+    public int TriggerIndex = -1;
+
+    /// <summary>For a trigger: the colliders overlapping it at the last step, and the step each was last seen.</summary>
+    public readonly List<ColliderBinding> Overlaps = [];
+
+    public readonly List<int> OverlapStamps = [];
+
+    /// <summary>For a solid collider: how many triggers list it as overlapping.</summary>
+    public int TriggerContacts;
+
+    /// <summary>Set while its body writes back its pose: the collider had no change of its own to place.</summary>
+    public bool UnmovedInBody;
+}

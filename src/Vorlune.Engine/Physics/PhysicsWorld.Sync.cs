@@ -1,0 +1,231 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vorlune.Engine.Core;
+
+namespace Vorlune.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Below these a kinematic body counts as at its target (so that a resting one can sleep).</summary>
+    const float KinematicPositionTolerance = 1e-6f;
+    const float KinematicAngleTolerance = 1e-6f;
+
+    /// <summary>A transform moved by less than this from the pose last written does not teleport its body.</summary>
+    const float TeleportTolerance = 1e-4f;
+
+    /// <summary>A kinematic body whose transform jumped farther than this in one step is put there rather than
+    /// driven there (50 units per second at the fixed step: a jump, not a motion, which would fling what it touches).</summary>
+    const float KinematicJumpDistance = 1f;
+
+    /// <summary>Places the colliders whose transforms changed since they were last placed.</summary>
+    void SyncColliders()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var b = colliders[i];
+            var t = b.Transform;
+            if (t.Version == b.SyncedVersion)
+                continue;
+            b.SyncedVersion = t.Version;
+            if (b.Attached is null)
+                SyncStatic(b, t);
+            else
+                SyncAttached(b, t);
+        }
+    }
+
+    void SyncStatic(ColliderBinding b, Transform t)
+    {
+        var owner = b.Owner;
+        WorldFrame(owner, t, out var position, out var rotation);
+        var resized = Refit(b, owner.ScaledDimensions(t.LossyScale));
+        var body = b.Body!;
+        var p = position.ToJitter();
+        var q = rotation.ToJitter();
+        ref var data = ref body.Data;
+        if (!resized && data.Position == p && data.Orientation == q)
+            return;
+        // One move: the orientation setter refits the broad phase for the position written just before.
+        data.Position = p;
+        body.Orientation = q;
+        // A sleeping body resting on a moving static collider must wake to be carried or to fall.
+        foreach (var contact in body.Contacts)
+        {
+            var other = contact.Body1 == body ? contact.Body2 : contact.Body1;
+            if (!other.IsActive)
+                other.SetActivationState(true);
+        }
+    }
+
+    void SyncAttached(ColliderBinding b, Transform t)
+    {
+        var owner = b.Owner;
+        var attached = b.Attached!;
+        var resized = Refit(b, owner.ScaledDimensions(t.LossyScale));
+        LocalFrame(owner, t, attached.Transform, out var position, out var rotation);
+        var moved = position != b.LocalPosition || rotation != b.LocalRotation;
+        if (!resized && !moved)
+            return;
+        var shape = (TransformedShape)b.Proxy!;
+        if (moved)
+        {
+            b.LocalPosition = position;
+            b.LocalRotation = rotation;
+            shape.Translation = position.ToJitter();
+            shape.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJitter());
+        }
+        world.DynamicTree.Update(shape);
+        attached.MassChanged = true;
+        attached.Body!.SetActivationState(true);
+    }
+
+    /// <summary>Resizes the primitive when the dimensions changed.</summary>
+    static bool Refit(ColliderBinding b, Vector3 dimensions)
+    {
+        if (dimensions == b.Dimensions)
+            return false;
+        b.Dimensions = dimensions;
+        b.Owner.Resize(b.Primitive!, dimensions);
+        if (!ReferenceEquals(b.Primitive, b.Proxy))
+            b.Proxy!.UpdateWorldBoundingBox();
+        return true;
+    }
+
+    /// <summary>Before the step: mass updates, kinematic bodies steered to their transforms, dynamic bodies
+    /// teleported where code moved their transforms.</summary>
+    void PrepareBodies(float deltaTime)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var body = b.Body!;
+            if (b.MassChanged)
+            {
+                b.MassChanged = false;
+                SetMass(body, b.Owner.Mass);
+            }
+            if (b.IsKinematic)
+                SteerKinematic(b, body, deltaTime);
+            else
+                TeleportIfMoved(b, body);
+        }
+    }
+
+    static void SetMass(RigidBody body, float mass)
+    {
+        try
+        {
+            body.SetMassInertia(mass);
+        }
+        catch (InvalidOperationException)
+        {
+            // Degenerate shapes give no invertible inertia; any positive one will do for such a body.
+            body.SetMassInertia(JSymmetricMatrix.Identity, mass);
+        }
+    }
+
+    /// <summary>Gives a kinematic body the linear and angular velocity that bring it to its transform's pose in one
+    /// step, so that contacts with it stay smooth; a jump is a teleport.</summary>
+    static void SteerKinematic(RigidbodyBinding b, RigidBody body, float deltaTime)
+    {
+        var t = b.Transform;
+        var targetPosition = t.Position.ToJitter();
+        var targetRotation = t.Rotation.ToJitter();
+        // Read before any setter: waking a body can move its data in Jitter2's buffers.
+        var position = body.Data.Position;
+        var orientation = body.Data.Orientation;
+        var offset = targetPosition - position;
+        if (offset.LengthSquared() > KinematicJumpDistance * KinematicJumpDistance)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Data.Position = targetPosition;
+            body.Orientation = targetRotation;
+            return;
+        }
+        var velocity = offset.LengthSquared() > KinematicPositionTolerance * KinematicPositionTolerance
+            ? offset * (1f / deltaTime)
+            : JVector.Zero;
+        var delta = targetRotation * JQuaternion.Conjugate(orientation);
+        if (delta.W < 0f)
+            delta = new JQuaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        var axis = new JVector(delta.X, delta.Y, delta.Z);
+        var sinHalf = axis.Length();
+        var angular = JVector.Zero;
+        if (sinHalf > KinematicAngleTolerance)
+        {
+            var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+            angular = axis * (angle / (sinHalf * deltaTime));
+        }
+        if (body.Velocity != velocity)
+            body.Velocity = velocity;
+        if (body.AngularVelocity != angular)
+            body.AngularVelocity = angular;
+    }
+
+    /// <summary>Code that moved a dynamic body's transform since the last step moves the body there.</summary>
+    static void TeleportIfMoved(RigidbodyBinding b, RigidBody body)
+    {
+        var t = b.Transform;
+        if (t.Version == b.SyncedVersion)
+            return;
+        b.SyncedVersion = t.Version;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (Vector3.DistanceSquared(position, b.WrittenPosition) > TeleportTolerance * TeleportTolerance)
+        {
+            b.WrittenPosition = position;
+            b.WrittenRotation = rotation;
+            body.Data.Orientation = rotation.ToJitter();
+            body.Position = position.ToJitter();
+            return;
+        }
+        if (rotation == b.WrittenRotation)
+            return;
+        b.WrittenRotation = rotation;
+        if (body.IsActive)
+        {
+            // Turning in place keeps the contacts (an upright character is turned every frame); the broad phase
+            // refits at the end of the step.
+            body.Data.Orientation = rotation.ToJitter();
+        }
+        else
+        {
+            body.Orientation = rotation.ToJitter();
+        }
+    }
+
+    /// <summary>After the step: dynamic bodies write their poses to their transforms.</summary>
+    void WriteBackBodies()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsKinematic)
+                continue;
+            ref var data = ref b.Body!.Data;
+            var position = data.Position.ToNumerics();
+            var rotation = data.Orientation.ToNumerics();
+            var t = b.Transform;
+            if (position != b.WrittenPosition || rotation != b.WrittenRotation)
+            {
+                b.WrittenPosition = position;
+                b.WrittenRotation = rotation;
+                // The body's colliders keep their place in its frame: this write alone is no reason to refit them.
+                var attached = b.Colliders;
+                for (var j = 0; j < attached.Count; j++)
+                    attached[j].UnmovedInBody = attached[j].Transform.Version == attached[j].SyncedVersion;
+                t.SetPositionAndRotation(position, rotation);
+                for (var j = 0; j < attached.Count; j++)
+                {
+                    var c = attached[j];
+                    if (c.UnmovedInBody)
+                        c.SyncedVersion = c.Transform.Version;
+                }
+            }
+            b.SyncedVersion = t.Version;
+        }
+    }
+}

@@ -1,0 +1,221 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Vorlune.Engine.Core;
+
+namespace Vorlune.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly List<TriggerEvent> exits = [];
+    readonly List<TriggerEvent> enters = [];
+    readonly List<TriggerEvent> stays = [];
+
+    /// <summary>Exits of contacts whose collider left the simulation since the last step.</summary>
+    readonly List<TriggerEvent> pendingExits = [];
+
+    /// <summary>The solid colliders on rigid bodies and their boxes, gathered for the step.</summary>
+    readonly List<ColliderBinding> bodySolids = [];
+
+    readonly List<JBoundingBox> bodyBoxes = [];
+
+    /// <summary>
+    /// For every trigger volume: the solid colliders of other bodies whose shapes overlap it now, at least one of the
+    /// two on a rigid body (two static colliders never touch). A volume on a rigid body takes its candidates from a
+    /// broad-phase tree query with its box; a static volume can only meet colliders on rigid bodies, so it takes the
+    /// ones whose boxes reach it. Each candidate then gets the exact overlap test. New contacts enter, known ones
+    /// stay, missing ones exit.
+    /// </summary>
+    void FindTriggerContacts()
+    {
+        exits.Clear();
+        enters.Clear();
+        stays.Clear();
+        exits.AddRange(pendingExits);
+        pendingExits.Clear();
+        if (triggers.Count == 0)
+            return;
+        GatherBodySolids();
+        var tree = world.DynamicTree;
+        var solids = CollectionsMarshal.AsSpan(bodySolids);
+        var boxes = CollectionsMarshal.AsSpan(bodyBoxes);
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            var box = trigger.Proxy!.WorldBoundingBox;
+            if (trigger.Attached is null)
+            {
+                for (var k = 0; k < boxes.Length; k++)
+                {
+                    if (!JBoundingBox.Disjoint(box, boxes[k]))
+                        TestTriggerCandidate(trigger, solids[k]);
+                }
+            }
+            else
+            {
+                var sink = new TriggerSink(this, trigger);
+                tree.Query(ref sink, box);
+            }
+            var overlaps = trigger.Overlaps;
+            var stamps = trigger.OverlapStamps;
+            for (var j = overlaps.Count - 1; j >= 0; j--)
+            {
+                if (stamps[j] == StepCount)
+                    continue;
+                var other = overlaps[j];
+                exits.Add(Event(trigger, other));
+                other.TriggerContacts--;
+                RemoveOverlapAt(trigger, j);
+            }
+        }
+    }
+
+    void GatherBodySolids()
+    {
+        bodySolids.Clear();
+        bodyBoxes.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var attached = bodies[i].Colliders;
+            for (var j = 0; j < attached.Count; j++)
+            {
+                var c = attached[j];
+                if (c.IsTrigger)
+                    continue;
+                bodySolids.Add(c);
+                bodyBoxes.Add(c.Proxy!.WorldBoundingBox);
+            }
+        }
+    }
+
+    internal void TestTriggerCandidate(ColliderBinding trigger, IDynamicTreeProxy proxy)
+    {
+        var other = BindingOf(proxy);
+        if (other is not null)
+            TestTriggerCandidate(trigger, other);
+    }
+
+    void TestTriggerCandidate(ColliderBinding trigger, ColliderBinding other)
+    {
+        if (other.IsTrigger || other.Body == trigger.Body || (trigger.Attached is null && other.Attached is null))
+            return;
+        var a = new ShapeSupport(trigger.Proxy!);
+        var b = new ShapeSupport(other.Proxy!);
+        ref var da = ref trigger.Body!.Data;
+        ref var db = ref other.Body!.Data;
+        if (!NarrowPhase.Overlap(a, b, da.Orientation, db.Orientation, da.Position, db.Position))
+            return;
+        var overlaps = trigger.Overlaps;
+        var index = overlaps.IndexOf(other);
+        if (index >= 0)
+        {
+            trigger.OverlapStamps[index] = StepCount;
+            stays.Add(Event(trigger, other));
+            return;
+        }
+        overlaps.Add(other);
+        trigger.OverlapStamps.Add(StepCount);
+        other.TriggerContacts++;
+        enters.Add(Event(trigger, other));
+    }
+
+    static TriggerEvent Event(ColliderBinding trigger, ColliderBinding other) =>
+        new(trigger.Owner, BodyObject(trigger), other.Owner, BodyObject(other));
+
+    static GameObject? BodyObject(ColliderBinding b) => b.Attached?.Owner.GameObject;
+
+    static void RemoveOverlapAt(ColliderBinding trigger, int index)
+    {
+        var overlaps = trigger.Overlaps;
+        var stamps = trigger.OverlapStamps;
+        var last = overlaps.Count - 1;
+        overlaps[index] = overlaps[last];
+        stamps[index] = stamps[last];
+        overlaps.RemoveAt(last);
+        stamps.RemoveAt(last);
+    }
+
+    /// <summary>A collider leaving the simulation ends its contacts; their exits are sent at the next step.</summary>
+    void EndContacts(ColliderBinding b)
+    {
+        if (b.IsTrigger)
+        {
+            var overlaps = b.Overlaps;
+            for (var i = 0; i < overlaps.Count; i++)
+            {
+                pendingExits.Add(Event(b, overlaps[i]));
+                overlaps[i].TriggerContacts--;
+            }
+            overlaps.Clear();
+            b.OverlapStamps.Clear();
+            return;
+        }
+        for (var i = 0; i < triggers.Count && b.TriggerContacts > 0; i++)
+        {
+            var trigger = triggers[i];
+            var index = trigger.Overlaps.IndexOf(b);
+            if (index < 0)
+                continue;
+            pendingExits.Add(Event(trigger, b));
+            b.TriggerContacts--;
+            RemoveOverlapAt(trigger, index);
+        }
+    }
+
+    /// <summary>Exits first (so that moving from one volume into the next reads in order), then enters, then stays.</summary>
+    void SendTriggerMessages()
+    {
+        Send(exits, TriggerMessage.Exit);
+        Send(enters, TriggerMessage.Enter);
+        Send(stays, TriggerMessage.Stay);
+    }
+
+    void Send(List<TriggerEvent> events, TriggerMessage message)
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            SendTo(e.Trigger.GameObject, message, e.Other);
+            if (e.TriggerBody is not null && e.TriggerBody != e.Trigger.GameObject)
+                SendTo(e.TriggerBody, message, e.Other);
+            SendTo(e.Other.GameObject, message, e.Trigger);
+            if (e.OtherBody is not null && e.OtherBody != e.Other.GameObject)
+                SendTo(e.OtherBody, message, e.Trigger);
+        }
+        events.Clear();
+    }
+
+    /// <summary>Calls the hook on every awake component of a running object, enabled or not (so that a disabled
+    /// component can enable itself in response).</summary>
+    void SendTo(GameObject go, TriggerMessage message, Collider other)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!go.IsLive)
+                return;
+            var c = components[i];
+            if (!c.isAwake || c.IsDestroyed)
+                continue;
+            try
+            {
+                switch (message)
+                {
+                    case TriggerMessage.Enter:
+                        c.OnTriggerEnter(other);
+                        break;
+                    case TriggerMessage.Stay:
+                        c.OnTriggerStay(other);
+                        break;
+                    default:
+                        c.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                host.ReportException(c, e);
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vorlune.Engine.Physics;
+
+internal enum TriggerMessage
+{
+    Enter,
+    Stay,
+    Exit,
+}

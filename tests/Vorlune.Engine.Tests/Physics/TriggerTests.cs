@@ -1,0 +1,170 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Physics;
+using static Vorlune.Engine.Tests.Physics.PhysicsScene;
+
+namespace Vorlune.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    [Fact]
+    public void A_kinematic_body_walked_through_a_static_volume_enters_stays_and_exits_on_both_sides()
+    {
+        using var host = CreateHost();
+        var zone = Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f));
+        zone.IsTrigger = true;
+        var mover = Capsule("Mover", new Vector3(-4f, 0f, 0f), 0.5f, 2f);
+        mover.Center = new Vector3(0f, 1f, 0f);
+        Body(mover, kinematic: true);
+        var log = TriggerLog.On(zone.GameObject, mover.GameObject);
+        host.Step(2);
+        Assert.Empty(log);
+
+        mover.Transform.Position = new Vector3(-1.2f, 0f, 0f);
+        host.Step();
+        Assert.Equal(["Zone Enter Mover", "Mover Enter Zone"], log);
+        log.Clear();
+        host.Step();
+        mover.Transform.Position = new Vector3(0.8f, 0f, 0f);
+        host.Step();
+        Assert.Equal(["Zone Stay Mover", "Mover Stay Zone", "Zone Stay Mover", "Mover Stay Zone"], log);
+        log.Clear();
+
+        mover.Transform.Position = new Vector3(1.6f, 0f, 0f);
+        host.Step();
+        host.Step(3);
+        Assert.Equal(["Zone Exit Mover", "Mover Exit Zone"], log);
+    }
+
+    [Fact]
+    public void A_falling_body_passes_through_a_volume_it_is_reported_in()
+    {
+        using var host = CreateHost();
+        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        var zone = Box("Zone", new Vector3(0f, 3f, 0f), new Vector3(2f));
+        zone.IsTrigger = true;
+        var ball = Sphere("Ball", new Vector3(0f, 6f, 0f), 0.5f);
+        Body(ball, freezeRotation: false);
+        var log = TriggerLog.On(zone.GameObject);
+
+        host.Step(150);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.48f, 0.52f);
+        Assert.Equal("Zone Enter Ball", log[0]);
+        Assert.Equal("Zone Exit Ball", log[^1]);
+        Assert.True(log.Count > 3);
+        Assert.All(log.Skip(1).SkipLast(1), e => Assert.Equal("Zone Stay Ball", e));
+    }
+
+    public enum Removal
+    {
+        DisableBallCollider,
+        DeactivateBall,
+        DestroyBall,
+        DestroyBallCollider,
+        DisableZoneCollider,
+        DeactivateZone,
+        DestroyZone,
+    }
+
+    /// <summary>A collider leaving the simulation mid-overlap ends its contact with one exit at the next step, sent to
+    /// the objects still running; destroying takes effect at the end of the frame, so one more stay comes first.
+    /// A collider that comes back enters again.</summary>
+    [Theory]
+    [InlineData(Removal.DisableBallCollider, "Zone Exit Ball|Ball Exit Zone", true)]
+    [InlineData(Removal.DeactivateBall, "Zone Exit Ball", true)]
+    [InlineData(Removal.DestroyBall, "Zone Stay Ball|Ball Stay Zone|Zone Exit Ball", false)]
+    [InlineData(Removal.DestroyBallCollider, "Zone Stay Ball|Ball Stay Zone|Zone Exit Ball|Ball Exit Zone", false)]
+    [InlineData(Removal.DisableZoneCollider, "Zone Exit Ball|Ball Exit Zone", true)]
+    [InlineData(Removal.DeactivateZone, "Ball Exit Zone", true)]
+    [InlineData(Removal.DestroyZone, "Zone Stay Ball|Ball Stay Zone|Ball Exit Zone", false)]
+    public void Disabling_deactivating_or_destroying_mid_overlap_sends_the_exits(Removal removal, string expected,
+        bool restorable)
+    {
+        using var host = CreateHost();
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2f));
+        zone.IsTrigger = true;
+        var ball = Sphere("Ball", Vector3.Zero, 0.5f);
+        Body(ball, kinematic: true);
+        var log = TriggerLog.On(zone.GameObject, ball.GameObject);
+        host.Step(2);
+        Assert.Equal(["Zone Enter Ball", "Ball Enter Zone", "Zone Stay Ball", "Ball Stay Zone"], log);
+        log.Clear();
+
+        Apply(removal, zone, ball, active: false);
+        host.Step(4);
+        Assert.Equal(expected.Split('|'), log);
+
+        if (!restorable)
+            return;
+        log.Clear();
+        Apply(removal, zone, ball, active: true);
+        host.Step();
+        Assert.Equal(["Zone Enter Ball", "Ball Enter Zone"], log);
+    }
+
+    static void Apply(Removal removal, Collider zone, Collider ball, bool active)
+    {
+        switch (removal)
+        {
+            case Removal.DisableBallCollider:
+                ball.Enabled = active;
+                break;
+            case Removal.DeactivateBall:
+                ball.GameObject.SetActive(active);
+                break;
+            case Removal.DestroyBall:
+                EngineObject.Destroy(ball.GameObject);
+                break;
+            case Removal.DestroyBallCollider:
+                EngineObject.Destroy(ball);
+                break;
+            case Removal.DisableZoneCollider:
+                zone.Enabled = active;
+                break;
+            case Removal.DeactivateZone:
+                zone.GameObject.SetActive(active);
+                break;
+            case Removal.DestroyZone:
+                EngineObject.Destroy(zone.GameObject);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_of_a_body_reports_to_its_own_object_and_to_the_body_object()
+    {
+        using var host = CreateHost();
+        var zone = Box("Zone", new Vector3(5f, 0f, 0f), new Vector3(2f));
+        zone.IsTrigger = true;
+        var cart = Place("Cart", Vector3.Zero);
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        var bumper = Box("Bumper", new Vector3(1f, 0f, 0f), new Vector3(0.5f), parent: cart);
+        var log = TriggerLog.On(zone.GameObject, cart, bumper.GameObject);
+        host.Step();
+
+        cart.Transform.Position = new Vector3(3f, 0f, 0f);
+        host.Step();
+
+        Assert.Equal(["Zone Enter Bumper", "Bumper Enter Zone", "Cart Enter Zone"], log);
+    }
+
+    [Fact]
+    public void Only_a_trigger_and_a_solid_collider_with_a_rigid_body_between_them_make_a_contact()
+    {
+        using var host = CreateHost();
+        var reach = Sphere("Reach", Vector3.Zero, 1f);
+        reach.IsTrigger = true;
+        Body(reach, kinematic: true);
+        var water = Box("Water", new Vector3(0f, -1f, 0f), new Vector3(4f, 1f, 4f));
+        water.IsTrigger = true;
+        var tree = Box("Tree", new Vector3(0.8f, 0f, 0f), new Vector3(0.5f));
+        var rock = Box("Rock", new Vector3(-1.5f, -1f, 0f), new Vector3(0.5f));
+        var log = TriggerLog.On(reach.GameObject, water.GameObject, tree.GameObject, rock.GameObject);
+
+        host.Step();
+
+        // Reach and water are both triggers; rock and water are both static.
+        Assert.Equal(["Reach Enter Tree", "Tree Enter Reach"], log);
+    }
+}
