@@ -42,9 +42,10 @@ public class PlayerInput : Component
 
     bool keyboardSteering;
 
-    /// <summary>The joystick radius in screen pixels: 0.4 × the base's width.</summary>
+    /// <summary>The joystick radius in screen pixels: 0.4 × the base's width (never negative, so a base authored
+    /// with a negative size cannot turn the steering round or make it NaN).</summary>
     public float JoystickRadius => IsAlive(joystickRoot)
-        ? 0.4f * joystickRoot.Rect.Width * joystickRoot.CanvasScaleFactor
+        ? MathF.Max(0f, 0.4f * joystickRoot.Rect.Width * joystickRoot.CanvasScaleFactor)
         : FallbackRadius;
 
     /// <summary>The <see cref="PlayerInput"/> on the object tagged "GameManager".</summary>

@@ -38,6 +38,20 @@ public class PlayerInputTests
     }
 
     [Fact]
+    public void ABaseWithANegativeWidth_GivesNoRadius_NotNaN()
+    {
+        using var scene = new JoystickScene();
+        scene.Base.SizeDelta = new Vector2(-10f, -10f);
+        var start = new Vector2(640f, 300f);
+
+        scene.Mouse(start, true);
+        scene.Mouse(start + new Vector2(30f, 0f), true);
+
+        Assert.Equal(Vector2.Zero, JoystickScene.Vector);
+        Assert.False(float.IsNaN(scene.Knob.AnchoredPosition.X));
+    }
+
+    [Fact]
     public void TheTouchDownFrameMovesTheBaseButDoesNotSteer_AndAFingerAtRestGivesZero()
     {
         using var scene = new JoystickScene();
