@@ -16,6 +16,11 @@ static class Program
         var frames = new Option<int?>("--frames") { Description = "Frames to run before exiting (with --screenshot or --headless)" };
         var headless = new Option<bool>("--headless") { Description = "No window: step the game --frames frames and exit" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers" };
+        var validate = new Option<FileInfo[]>("--validate")
+        {
+            Description = "Check world files and exit (0 when every file is valid, 2 with the errors otherwise)",
+            AllowMultipleArgumentsPerToken = true,
+        };
         size.Validators.Add(result =>
         {
             foreach (var token in result.Tokens)
@@ -35,7 +40,7 @@ static class Program
 
         var root = new RootCommand("Vorlune: walk a little cube planet, harvest, build, open the portal.")
         {
-            world, saveDir, resetSave, size, fullscreen, screenshot, frames, headless, seed,
+            world, saveDir, resetSave, size, fullscreen, screenshot, frames, headless, seed, validate,
         };
         root.Validators.Add(result =>
         {
@@ -47,6 +52,8 @@ static class Program
 
         root.SetAction(result =>
         {
+            if (result.GetValue(validate) is { Length: > 0 } files)
+                return WorldValidation.Run(files);
             var (width, height) = ParseSize(result.GetValue(size) ?? "1280x720")!.Value;
             var options = new DesktopOptions
             {

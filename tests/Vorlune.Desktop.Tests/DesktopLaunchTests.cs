@@ -43,6 +43,28 @@ public sealed class DesktopLaunchTests
         Assert.Contains("vorlune:", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Validate_AcceptsTheShippedWorld_AndRejectsABrokenOne()
+    {
+        var world01 = Path.Combine(Path.GetDirectoryName(GameAssembly())!, "content", "worlds", "World01.json");
+        var broken = Path.Combine(Path.GetTempPath(), "vorlune-broken-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(broken, "{ \"format\": 1, \"name\": \"x\", \"faces\": [ ");
+        try
+        {
+            var (okCode, okOutput) = RunGame(null, "--validate", world01);
+            Assert.True(okCode == 0, okOutput);
+            Assert.Contains("World01.json: ok", okOutput, StringComparison.Ordinal);
+
+            var (badCode, badOutput) = RunGame(null, "--validate", broken);
+            Assert.True(badCode == 2, badOutput);
+            Assert.Contains(Path.GetFileName(broken), badOutput, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(broken);
+        }
+    }
+
     static int CountColours(byte[] rgba)
     {
         var seen = new HashSet<int>();

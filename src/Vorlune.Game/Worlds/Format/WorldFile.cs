@@ -1,0 +1,39 @@
+namespace Vorlune.Game.Worlds.Format;
+
+/// <summary>
+/// A world as read from <c>content/worlds/NAME.json</c>: planet, camera and backdrop settings, the start marker and
+/// the six faces with their islands. Optional values the file leaves out hold the game's defaults.
+/// </summary>
+public sealed record WorldFile(
+    int Format,
+    string Name,
+    PlanetSettings Planet,
+    CameraSettings Camera,
+    BackdropSettings Backdrop,
+    PlayerStartData PlayerStart,
+    IReadOnlyList<FaceData> Faces)
+{
+    /// <summary>The only <c>format</c> number this build reads and writes.</summary>
+    public const int CurrentFormat = 1;
+
+    /// <summary>Every island with its id, face by face in file order.</summary>
+    public IEnumerable<(IslandRef Id, IslandData Island)> Islands()
+    {
+        foreach (var face in Faces)
+        {
+            foreach (var island in face.Islands)
+                yield return (new IslandRef(face.Axis, island.Slot), island);
+        }
+    }
+
+    /// <summary>The island with this id, or null.</summary>
+    public IslandData? FindIsland(IslandRef id)
+    {
+        foreach (var (candidate, island) in Islands())
+        {
+            if (candidate == id)
+                return island;
+        }
+        return null;
+    }
+}

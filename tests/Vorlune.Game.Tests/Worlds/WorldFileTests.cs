@@ -1,0 +1,229 @@
+using System.Text.Json.Nodes;
+using CsCheck;
+using Vorlune.Engine.Core;
+using Vorlune.Game.Worlds.Format;
+
+namespace Vorlune.Game.Tests.Worlds;
+
+[Collection("EngineLog")]
+public class WorldFileTests
+{
+    static WorldFileReadResult ReadSmall(string path, string? value) => WorldFileReader.ReadText("Test.json", WorldFiles.SmallWith((path, value)));
+
+    static string Describe(WorldFileReadResult result) => string.Join("\n", result.Errors);
+
+    [Fact]
+    public void SmallFixture_ReadsClean_WithDefaultsFilledIn()
+    {
+        var result = WorldFileReader.ReadText("Test.json", WorldFiles.Small);
+
+        Assert.True(result.Succeeded, Describe(result));
+        var world = result.World;
+        Assert.Equal(9f, world.Planet.PlanetLength);
+        Assert.Equal(3f, world.Planet.DefaultIslandHeight);
+        Assert.Equal(45f, world.Camera.FieldOfView);
+        var site = Assert.IsType<ConstructionSiteData>(world.Faces[0].Islands[0].Objects[0]);
+        Assert.Equal((new IslandRef(FaceAxis.PlusY, new IslandSlot(2, 1)), 25), (site.Target, site.Amount));
+        Assert.Equal(new IslandRef(FaceAxis.PlusY, new IslandSlot(2, 2)), world.Faces[0].Islands[1].Chain);
+        Assert.Empty(world.Faces[1].Islands);
+    }
+
+    [Theory]
+    // unknown fields, also inside objects
+    [InlineData("$.faces[0].islands[0].colour", "\"red\"", "$.faces[0].islands[0].colour", "unknown field 'colour'")]
+    [InlineData("$.faces[0].islands[0].objects[1].colour", "1", "$.faces[0].islands[0].objects[1].colour", "unknown field 'colour'")]
+    // missing fields
+    [InlineData("$.planet.rotationDuration", null, "$.planet.rotationDuration", "missing field 'rotationDuration'")]
+    [InlineData("$.faces[0].islands[3].slot", null, "$.faces[0].islands[3].slot", "missing field 'slot'")]
+    [InlineData("$.faces[0].islands[0].objects[1].kind", null, "$.faces[0].islands[0].objects[1].kind", "missing field 'kind'")]
+    // wrong types
+    [InlineData("$.planet.useDefaultRotationY", "\"yes\"", "$.planet.useDefaultRotationY", "expected true or false, found a string")]
+    [InlineData("$.camera", "[]", "$.camera", "expected an object, found an array")]
+    [InlineData("$.faces[0].islands[0].objects[1].minWeaponLevelRequired", "1.5",
+        "$.faces[0].islands[0].objects[1].minWeaponLevelRequired", "expected a whole number, found 1.5")]
+    [InlineData("$.faces[0].islands[0].objects[1].position", "[0, 0]",
+        "$.faces[0].islands[0].objects[1].position", "expected an array of 3 numbers [x, y, z], found an array of 2")]
+    // values out of range
+    [InlineData("$.faces[0].islands[3].slot", "[1, 3]", "$.faces[0].islands[3].slot[1]", "must be at least 0 and at most 2, found 3")]
+    [InlineData("$.planet.rotationDuration", "0", "$.planet.rotationDuration", "must be greater than 0 and at most 10, found 0")]
+    [InlineData("$.planet.planetLength", "10", "$.planet.planetLength", "must be 9 (three island slots of 3 units), found 10")]
+    [InlineData("$.faces[0].islands[0].objects[1].position", "[2, 0, 0]",
+        "$.faces[0].islands[0].objects[1].position[0]", "must be at least -1.5 and at most 1.5, found 2")]
+    [InlineData("$.faces[0].islands[0].ground", "\"Lava\"", "$.faces[0].islands[0].ground",
+        "'Lava' is not one of Grass, Dirt, Obstacle, Barren, Ancient, Spring, Snow, DarkGrass")]
+    [InlineData("$.faces[0].islands[0].objects[1].resource", "\"Gold\"", "$.faces[0].islands[0].objects[1].resource",
+        "'Gold' is not one of WoodLog, WoodPlank, IronOre, IronIngot, Crystal, Mushroom")]
+    [InlineData("$.backdrop.topColor", "\"#12345\"", "$.backdrop.topColor", "'#12345' is not a colour \"#RRGGBB\"")]
+    [InlineData("$.planet.rotationCurve[1].time", "0", "$.planet.rotationCurve", "key times must increase, but 0 follows 0")]
+    [InlineData("$.planet.rotationCurve[1].time", "0.5", "$.planet.rotationCurve", "the curve must run from time 0 to time 1")]
+    [InlineData("$.name", "\"World99\"", "$.name", "'World99' does not match the file name 'Test'")]
+    // faces and slots
+    [InlineData("$.faces[0].islands[3].slot", "[1, 1]", "$.faces[0].islands[3].slot", "slot [1,1] is already used on this face by $.faces[0].islands[0]")]
+    [InlineData("$.faces[5].axis", "\"+Y\"", "$.faces[5].axis", "axis +Y is already used by $.faces[0]")]
+    [InlineData("$.faces[5].axis", "\"Up\"", "$.faces[5].axis", "'Up' is not one of +X, -X, +Y, -Y, +Z, -Z")]
+    [InlineData("$.faces[5]", null, "$.faces", "expected exactly 6 entries, found 5")]
+    [InlineData("$.format", "2", "$.format", "unsupported format version 2 (this build reads format 1)")]
+    // island references
+    [InlineData("$.faces[0].islands[1].chain", "\"+Y/0,2\"", "$.faces[0].islands[1].chain", "there is no island +Y/0,2")]
+    [InlineData("$.faces[0].islands[1].chain", "\"+Y/1;2\"", "$.faces[0].islands[1].chain",
+        "'+Y/1;2' is not an island reference like \"+Y/1,2\" (face axis, then column and row 0 to 2)")]
+    [InlineData("$.faces[0].islands[1].chain", "\"+Y/2,1\"", "$.faces[0].islands[1].chain", "an island cannot chain to itself")]
+    [InlineData("$.faces[0].islands[2].chain", "\"+Y/2,1\"", "$.faces[0].islands[1].chain", "the chain +Y/2,1 → +Y/2,2 → +Y/2,1 loops")]
+    [InlineData("$.faces[0].islands[0].chain", "\"+Y/0,0\"", "$.faces[0].islands[0].chain",
+        "an island constructed at start never rises, so its chain never runs")]
+    [InlineData("$.faces[0].islands[0].objects[0].target", "\"+Y/1,1\"", "$.faces[0].islands[0].objects[0].target",
+        "a construction site cannot construct its own island")]
+    [InlineData("$.faces[0].islands[2].constructed", "true", "$.faces[0].islands[1].chain",
+        "island +Y/2,2 is constructed at start, so there is nothing to construct")]
+    [InlineData("$.faces[0].islands[0].objects[0].gatekeeper", "\"+Y/2,2\"", "$.faces[0].islands[0].objects[0].gatekeeper",
+        "island +Y/2,2 holds no gatekeeper")]
+    [InlineData("$.playerStart.island", "\"+Y/0,0\"", "$.playerStart.island", "the start island +Y/0,0 is not constructed at start")]
+    // one of a kind per island, and a station's level table
+    [InlineData("$.faces[0].islands[1].objects", """[{"kind": "gatekeeper", "position": [0, 0, 0]}, {"kind": "gatekeeper", "position": [0, 0, 0]}]""",
+        "$.faces[0].islands[1].objects[1]", "an island holds at most one gatekeeper")]
+    [InlineData("$.faces[0].islands[3].objects",
+        """[{"kind": "weaponUpgradeStation", "position": [0, 0, 0], "weapon": "Axe", "upgradeRequirementsPerLevel": [[], []], "rewardOffers": [{"resource": "WoodLog", "amount": 1}]}]""",
+        "$.faces[0].islands[3].objects[0].upgradeRequirementsPerLevel", "expected at least 3 entries, found 2")]
+    public void BrokenFile_IsRejected_WithPathAndReason(string where, string? value, string path, string reason)
+    {
+        var result = ReadSmall(where, value);
+
+        Assert.False(result.Succeeded);
+        var error = Assert.Single(result.Errors);
+        Assert.Equal(("Test.json", path, reason), (error.FileName, error.Path, error.Reason));
+    }
+
+    [Theory]
+    [InlineData("[]", "$", "expected an object, found an array")]
+    [InlineData("""{"format": 1, "format": 1}""", "$.format", "field 'format' appears more than once")]
+    [InlineData("""{"format": 1}""", "$.faces", "missing field 'faces'")]
+    public void BrokenText_IsRejected_WithPathAndReason(string json, string path, string reason)
+    {
+        var result = WorldFileReader.ReadText("Test.json", json);
+
+        Assert.Contains(result.Errors, error => error.Path == path && error.Reason == reason);
+    }
+
+    [Fact]
+    public void MalformedJson_GivesLineAndByte()
+    {
+        var result = WorldFileReader.ReadText("Test.json", "{\n  \"format\": 1,\n  \"name\": \"Test\",,\n}");
+
+        var error = Assert.Single(result.Errors);
+        Assert.Equal(("$", 3L, 18L), (error.Path, error.Line, error.BytePositionInLine));
+        Assert.StartsWith("malformed JSON at line 3, byte 18: ", error.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryError_IsCollected_InFileOrder()
+    {
+        var json = WorldFiles.SmallWith(
+            ("$.camera.zoom", "-3"),
+            ("$.faces[0].islands[1].slot", "[5, 1]"),
+            ("$.faces[0].islands[0].objects[0].target", "\"-Z/0,0\""));
+
+        var result = WorldFileReader.ReadText("Test.json", json);
+
+        // The island that lost its slot is unknown, so the gatekeeper reference to it fails as well.
+        Assert.Equal(
+            ["$.camera.zoom", "$.faces[0].islands[1].slot[0]", "$.faces[0].islands[0].objects[0].target", "$.faces[0].islands[0].objects[0].gatekeeper"],
+            result.Errors.Select(error => error.Path));
+    }
+
+    [Fact]
+    public void UnknownKind_IsKeptAndLogged_NotAnError()
+    {
+        var lines = new List<string>();
+        EngineLog.SetSink((_, line) => lines.Add(line));
+        try
+        {
+            var result = ReadSmall("$.faces[0].islands[3].objects", """[{"kind": "bridge", "span": 3}]""");
+
+            Assert.True(result.Succeeded, Describe(result));
+            var unknown = Assert.IsType<UnknownObjectData>(Assert.Single(result.World.Faces[0].Islands[3].Objects));
+            Assert.Equal("bridge", unknown.Kind);
+            Assert.Contains("Test.json: $.faces[0].islands[3].objects[0]: kind 'bridge' is not known yet; skipped", lines);
+            var written = WorldFileReader.ReadText("Test.json", WorldFileWriter.Write(result.World)).World!;
+            var writtenBack = Assert.IsType<UnknownObjectData>(Assert.Single(written.Faces[0].Islands[3].Objects));
+            Assert.Equal(3, writtenBack.Payload.GetProperty("span").GetInt32());
+        }
+        finally
+        {
+            EngineLog.SetSink(null);
+        }
+    }
+
+    [Fact]
+    public void MissingFile_IsAnError_NamingThePath()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "vorlune-no-such-folder", "World09.json");
+
+        var error = Assert.Single(WorldFileReader.Read(path).Errors);
+
+        Assert.Equal((path, "$"), (error.FileName, error.Path));
+        Assert.StartsWith("cannot read the file: ", error.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void World01_RoundTrips_ThroughTheWriter()
+    {
+        var original = File.ReadAllText(WorldFiles.World01);
+        var world = WorldFileReader.ReadText("World01.json", original).World!;
+
+        var written = WorldFileWriter.Write(world);
+        var again = WorldFileReader.ReadText("World01.json", written);
+
+        Assert.True(again.Succeeded, Describe(again));
+        Assert.Equal(written, WorldFileWriter.Write(again.World));
+        AssertStates(JsonNode.Parse(original)!, JsonNode.Parse(written)!, "$");
+    }
+
+    /// <summary>Every value <paramref name="expected"/> states is in <paramref name="actual"/> at the same place.</summary>
+    static void AssertStates(JsonNode expected, JsonNode? actual, string path)
+    {
+        switch (expected)
+        {
+            case JsonObject fields:
+                foreach (var (name, value) in fields)
+                    AssertStates(value!, Assert.IsType<JsonObject>(actual, exactMatch: false)[name], path + "." + name);
+                break;
+            case JsonArray items:
+                var actualItems = Assert.IsType<JsonArray>(actual, exactMatch: false);
+                Assert.True(items.Count == actualItems.Count, path);
+                for (var i = 0; i < items.Count; i++)
+                    AssertStates(items[i]!, actualItems[i], path + "[" + i + "]");
+                break;
+            default:
+                Assert.True(actual is not null, path + " is missing");
+                var same = expected.GetValueKind() == System.Text.Json.JsonValueKind.Number
+                    ? expected.GetValue<double>() == actual.GetValue<double>()
+                    : JsonNode.DeepEquals(expected, actual);
+                Assert.True(same, path + ": " + expected.ToJsonString() + " became " + actual.ToJsonString());
+                break;
+        }
+    }
+
+    [Fact]
+    public void DamagedText_NeverThrows_AndWhatReadsAlsoWritesBack()
+    {
+        var text = File.ReadAllText(WorldFiles.World01);
+        EngineLog.SetSink((_, _) => { });
+        try
+        {
+            Gen.Select(Gen.Int[0, text.Length - 1], Gen.Char["{}[],:\"-.0123456789eatrufnl +XYZ/"], Gen.Bool).Sample((at, character, cut) =>
+            {
+                var damaged = text[..at] + character + (cut ? "" : text[(at + 1)..]);
+
+                var result = WorldFileReader.ReadText("World01.json", damaged);
+
+                Assert.NotEqual(result.Succeeded, result.Errors.Count > 0);
+                if (result.Succeeded)
+                    Assert.True(WorldFileReader.ReadText("World01.json", WorldFileWriter.Write(result.World)).Succeeded);
+            }, iter: 400);
+        }
+        finally
+        {
+            EngineLog.SetSink(null);
+        }
+    }
+}
