@@ -21,6 +21,7 @@ public partial class DataManager : Component
     public ResourceType[] existingResourceTypes = [];
 
     public BoolVariable? CheatUnlockIslandImmediately;
+    public Engine.UI.Text? cheatButtonUnlockInstantText;
 
     public int currentIslandUnlockedCount;
     public int totalIslandCount;
@@ -76,6 +77,8 @@ public partial class DataManager : Component
         uiManager = UIManager.GetManager();
         if (CheatUnlockIslandImmediately is not null)
             CheatUnlockIslandImmediately.value = false;
+        if (cheatButtonUnlockInstantText is not null)
+            cheatButtonUnlockInstantText.Value = "Instant unlock islands: " + "OFF";
         noIAP = false;
         EngineLog.Info("noIAP set to " + noIAP);
         LoadLatestData();

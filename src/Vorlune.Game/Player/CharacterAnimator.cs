@@ -1,0 +1,75 @@
+using Vorlune.Engine.Core;
+
+namespace Vorlune.Game.Player;
+
+/// <summary>
+/// The character's animation state: named float and bool parameters, a weight per layer and the state last played
+/// on each layer with the game time it started at. Layer 0 is the base layer (weight 1); other layers start at 0.
+/// Reading a parameter that was never set gives its default (0 or false).
+/// </summary>
+public sealed class CharacterAnimator : Component
+{
+    const int InitialLayerCount = 2;
+
+    readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    float[] layerWeights = [1f, 0f];
+    string?[] layerStates = new string?[InitialLayerCount];
+    float[] layerStateStartTimes = [float.NegativeInfinity, float.NegativeInfinity];
+    int[] layerPlayCounts = new int[InitialLayerCount];
+
+    /// <summary>The number of layers that have been addressed so far (at least two).</summary>
+    public int LayerCount => layerWeights.Length;
+
+    public void SetFloat(string name, float value) => floats[name] = value;
+
+    public float GetFloat(string name) => floats.TryGetValue(name, out var value) ? value : 0f;
+
+    public void SetBool(string name, bool value) => bools[name] = value;
+
+    public bool GetBool(string name) => bools.TryGetValue(name, out var value) && value;
+
+    public void SetLayerWeight(int layer, float weight)
+    {
+        EnsureLayer(layer);
+        layerWeights[layer] = weight;
+    }
+
+    /// <summary>The layer's weight; 0 for a layer never addressed above the first two.</summary>
+    public float GetLayerWeight(int layer) => layer >= 0 && layer < layerWeights.Length ? layerWeights[layer] : 0f;
+
+    /// <summary>Plays <paramref name="stateName"/> on <paramref name="layer"/> from its start (again, if it is the
+    /// state already playing).</summary>
+    public void Play(string stateName, int layer = 0)
+    {
+        EnsureLayer(layer);
+        layerStates[layer] = stateName;
+        layerStateStartTimes[layer] = Time.Now;
+        layerPlayCounts[layer]++;
+    }
+
+    /// <summary>The state last played on the layer, or null.</summary>
+    public string? GetCurrentState(int layer) => layer >= 0 && layer < layerStates.Length ? layerStates[layer] : null;
+
+    /// <summary>The game time at which the layer's state last started; minus infinity before any.</summary>
+    public float GetStateStartTime(int layer) =>
+        layer >= 0 && layer < layerStateStartTimes.Length ? layerStateStartTimes[layer] : float.NegativeInfinity;
+
+    /// <summary>How many times a state has been started on the layer.</summary>
+    public int GetPlayCount(int layer) => layer >= 0 && layer < layerPlayCounts.Length ? layerPlayCounts[layer] : 0;
+
+    void EnsureLayer(int layer)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        if (layer < layerWeights.Length)
+            return;
+        var count = layer + 1;
+        var start = layerWeights.Length;
+        Array.Resize(ref layerWeights, count);
+        Array.Resize(ref layerStates, count);
+        Array.Resize(ref layerStateStartTimes, count);
+        Array.Resize(ref layerPlayCounts, count);
+        for (var i = start; i < count; i++)
+            layerStateStartTimes[i] = float.NegativeInfinity;
+    }
+}
