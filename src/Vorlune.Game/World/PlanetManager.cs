@@ -131,6 +131,7 @@ public partial class PlanetManager : Component
     public override void OnEnable()
     {
         PlayerInput.onEditorResetDown += ResetAndKillPlayer;
+        SwimTrigger.onSwimTimerExpired += ResetAndKillPlayer;
         if (HasPlayer)
             player!.Killed += ResetOrientation;
     }
@@ -138,6 +139,7 @@ public partial class PlanetManager : Component
     public override void OnDisable()
     {
         PlayerInput.onEditorResetDown -= ResetAndKillPlayer;
+        SwimTrigger.onSwimTimerExpired -= ResetAndKillPlayer;
         if (player is not null)
             player.Killed -= ResetOrientation;
     }
