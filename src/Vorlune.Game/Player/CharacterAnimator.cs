@@ -5,7 +5,8 @@ namespace Vorlune.Game.Player;
 /// <summary>
 /// The character's animation state: named float and bool parameters, a weight per layer and the state last played
 /// on each layer with the game time it started at. Layer 0 is the base layer (weight 1); other layers start at 0.
-/// Reading a parameter that was never set gives its default (0 or false).
+/// Reading a parameter that was never set gives its default (0 or false). <see cref="StateEntered"/> tells listeners
+/// (state hooks, the procedural rig) whenever a state starts on a layer.
 /// </summary>
 public sealed class CharacterAnimator : Component
 {
@@ -17,6 +18,9 @@ public sealed class CharacterAnimator : Component
     string?[] layerStates = new string?[InitialLayerCount];
     float[] layerStateStartTimes = [float.NegativeInfinity, float.NegativeInfinity];
     int[] layerPlayCounts = new int[InitialLayerCount];
+
+    /// <summary>Raised by <see cref="Play"/> once the state has started, with the layer and the state's name.</summary>
+    public event Action<int, string>? StateEntered;
 
     /// <summary>The number of layers that have been addressed so far (at least two).</summary>
     public int LayerCount => layerWeights.Length;
@@ -46,6 +50,7 @@ public sealed class CharacterAnimator : Component
         layerStates[layer] = stateName;
         layerStateStartTimes[layer] = Time.Now;
         layerPlayCounts[layer]++;
+        StateEntered?.Invoke(layer, stateName);
     }
 
     /// <summary>The state last played on the layer, or null.</summary>
@@ -54,6 +59,14 @@ public sealed class CharacterAnimator : Component
     /// <summary>The game time at which the layer's state last started; minus infinity before any.</summary>
     public float GetStateStartTime(int layer) =>
         layer >= 0 && layer < layerStateStartTimes.Length ? layerStateStartTimes[layer] : float.NegativeInfinity;
+
+    /// <summary>The clock of the layer's current state: seconds of game time since it last started; positive
+    /// infinity before any state (as if it had ended long ago).</summary>
+    public float GetStateTime(int layer)
+    {
+        var start = GetStateStartTime(layer);
+        return float.IsNegativeInfinity(start) ? float.PositiveInfinity : Time.Now - start;
+    }
 
     /// <summary>How many times a state has been started on the layer.</summary>
     public int GetPlayCount(int layer) => layer >= 0 && layer < layerPlayCounts.Length ? layerPlayCounts[layer] : 0;
