@@ -1,0 +1,98 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Mathematics;
+using Vorlune.Engine.Particles;
+using Vorlune.Engine.Physics;
+using Vorlune.Engine.Rendering;
+using Vorlune.Game.Core;
+using Vorlune.Game.Models;
+using Vorlune.Game.Player;
+using Vorlune.Game.Worlds.Format;
+
+namespace Vorlune.Game.Worlds;
+
+public sealed partial class WorldBuilder
+{
+    /// <summary>The character's capsule: radius and height in units, its centre half the height up.</summary>
+    public const float CharacterRadius = 0.3f;
+    public const float CharacterHeight = 1.1f;
+
+    /// <summary>The start and respawn marker, a child of the planet root (the character's pose is local to it).</summary>
+    void BuildPlayerStart()
+    {
+        var start = world.PlayerStart;
+        PlayerStart = Child("PlayerStart", Planet.Transform, IslandGeometry.ToPlanet(start.Island, start.Position, PlanetLength));
+        PlayerStart.Tag = PlayerController.PlayerStartTag;
+        PlayerStart.Transform.LocalRotation = FaceRotation(start.Island.Face) * Yaw(start.Rotation);
+    }
+
+    /// <summary>
+    /// The character, tagged "Player", a child of the planet root on the start marker: capsule, rigid body, animator,
+    /// its figure, the health bar of the HUD, the death puff and the shared values it reads.
+    /// </summary>
+    void BuildCharacter()
+    {
+        var go = Child("Player", Planet.Transform, PlayerStart.Transform.LocalPosition, GameLayers.Player);
+        go.Tag = PlayerController.PlayerTag;
+        go.Transform.LocalRotation = PlayerStart.Transform.LocalRotation;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = CharacterRadius;
+        capsule.Height = CharacterHeight;
+        capsule.Center = new Vector3(0f, CharacterHeight * 0.5f, 0f);
+        go.AddComponent<Rigidbody>();
+        var animator = go.AddComponent<CharacterAnimator>();
+        var model = CharacterModel.Create(go.Transform);
+        go.AddComponent<CharacterRig>();
+
+        var player = go.AddComponent<PlayerController>();
+        player.animator = animator;
+        player.defaultLayerMask = GameLayers.GroundMask;
+        player.IsSwimming = IsSwimming;
+        player.IsPlayerUsingConstructionTrigger = new BoolVariable();
+        player.planetRotationDuration = RotationDuration;
+        player.pulseCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(1f, 0f));
+        player.attackStrengthAxe = Hub.attackStrengthAxe;
+        player.attackStrengthPick = Hub.attackStrengthPick;
+        player.attackStrengthSword = Hub.attackStrengthSword;
+        player.healthBarCanvasGroup = healthBarGroup;
+        player.healthSlider = healthSlider;
+        player.weapons = model.tools;
+
+        var puff = GameObject.CreateTemplate("DeathPuff");
+        puff.AddComponent<ParticleSystem>().ConfigurePuff(new Color(1f, 0.97f, 0.9f), 18, 0.35f);
+        player.deathParticlesTemplate = puff;
+        Player = player;
+    }
+
+    /// <summary>The camera rig: a pivot at the start marker, pitched and turned as the rig rests, with the main camera
+    /// behind it at the file's near zoom.</summary>
+    void BuildCameraRig()
+    {
+        var settings = world.Camera;
+        var pivot = new GameObject("CameraRig");
+        pivot.Transform.Position = PlayerStart.Transform.Position;
+        pivot.Transform.Rotation = Rotations.Euler(CameraController.PitchDegrees, CameraController.YawOffsetDegrees, 0f);
+        CameraRig = pivot.AddComponent<CameraController>();
+        CameraRig.zoomOutMultiplierPerScene = settings.ZoomOutMultiplier;
+
+        var go = Child("Main Camera", pivot.Transform, new Vector3(0f, 0f, settings.ZoomIn));
+        go.Tag = Camera.MainCameraTag;
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = settings.FieldOfView;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 400f;
+    }
+
+    /// <summary>The sun and ambient light, the file's backdrop, and fog that starts beyond the far zoom.</summary>
+    void BuildDaylight()
+    {
+        SceneKit.AddDaylight();
+        var top = Color.FromHex(world.Backdrop.TopColor);
+        var bottom = Color.FromHex(world.Backdrop.BottomColor);
+        RenderSettings.Backdrop = Material.CreateBackdrop(top, bottom);
+        RenderSettings.FogColor = bottom;
+        var far = 5f * PlanetLength * world.Camera.ZoomOutMultiplier;
+        RenderSettings.FogStartDistance = far + PlanetLength;
+        RenderSettings.FogEndDistance = far + 6f * PlanetLength;
+    }
+}

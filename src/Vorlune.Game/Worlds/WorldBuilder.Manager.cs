@@ -1,0 +1,69 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Rendering;
+using Vorlune.Engine.UI;
+using Vorlune.Game.Core;
+using Vorlune.Game.Player;
+using Vorlune.Game.UI;
+
+namespace Vorlune.Game.Worlds;
+
+public sealed partial class WorldBuilder
+{
+    static readonly float[] StrengthValues = [1f, 1.5f, 2.5f, 4f];
+
+    CanvasGroup healthBarGroup = null!;
+    Slider healthSlider = null!;
+
+    /// <summary>
+    /// The object tagged "GameManager" with the hub, the HUD and the touch input, and the HUD canvas: the joystick,
+    /// the sound toggles, the level label and the character's health bar.
+    /// </summary>
+    void BuildGameManager()
+    {
+        SceneKit.AddEventSystem();
+        var manager = new GameObject("GameManager") { Tag = DataManager.GameManagerTag };
+        manager.AddComponent<UIManager>();
+        var input = manager.AddComponent<PlayerInput>();
+        Hub = manager.AddComponent<DataManager>();
+        Hub.existingResourceTypes = [.. ResourceCatalog.All];
+        Hub.strengthValuesAxe = [.. StrengthValues];
+        Hub.strengthValuesPick = [.. StrengthValues];
+        Hub.strengthValuesSword = [.. StrengthValues];
+        Hub.attackStrengthAxe = new FloatVariable();
+        Hub.attackStrengthPick = new FloatVariable();
+        Hub.attackStrengthSword = new FloatVariable();
+
+        var canvas = UiBuilder.CreateCanvas("HUD");
+        input.BuildJoystick(canvas.Transform, new Vector2(190f, 190f));
+        SceneKit.AddSoundHub(canvas);
+        var index = SceneManager.ActiveScene.BuildIndex;
+        UiBuilder.CreateText("LevelLabel", canvas, "关卡 " + index, 40, Color.White, new Vector2(0.5f, 1f),
+            new Vector2(0f, -30f), new Vector2(400f, 60f));
+        BuildHealthBar(canvas);
+    }
+
+    /// <summary>A slim bar under the level label, faded out until the character is hurt.</summary>
+    void BuildHealthBar(Canvas canvas)
+    {
+        var track = UiBuilder.CreatePanel("HealthBar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f),
+            new Vector2(260f, 22f), new Color(0.1f, 0.14f, 0.22f, 0.55f), UiSprites.RoundedPanel);
+        track.RaycastTarget = false;
+        healthBarGroup = track.GameObject.AddComponent<CanvasGroup>();
+        healthBarGroup.Alpha = 0f;
+        healthBarGroup.BlocksRaycasts = false;
+
+        var fill = UiBuilder.CreatePanel("Fill", track, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromHex("#FF5E5E"),
+            UiSprites.RoundedPanel);
+        fill.RaycastTarget = false;
+        var fillRect = fill.GameObject.GetComponent<RectTransform>()!;
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = Vector2.One;
+        fillRect.Pivot = Vector2.Zero;
+
+        healthSlider = track.GameObject.AddComponent<Slider>();
+        healthSlider.Interactable = false;
+        healthSlider.FillRect = fillRect;
+        healthSlider.Value = 1f;
+    }
+}
