@@ -1,0 +1,237 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Mathematics;
+using Vorlune.Engine.Rendering;
+using Vorlune.Game.Player;
+using Vorlune.Game.World;
+
+namespace Vorlune.Game.Tests.Worlds;
+
+/// <summary>World01 played headless: the character steered by the joystick outputs over the planet's borders, its
+/// fall out of the world, and a quit and reload.</summary>
+[Collection("EngineLog")]
+public sealed class World01ScenarioTests : IDisposable
+{
+    readonly List<WorldSession> sessions = [];
+    readonly List<int> ends = [];
+    int starts;
+
+    public World01ScenarioTests()
+    {
+        PlanetManager.onPlanetEdgeTransitionStart += CountStart;
+        PlanetManager.onPlanetEdgeTransitionEnd += ends.Add;
+    }
+
+    public void Dispose()
+    {
+        PlanetManager.onPlanetEdgeTransitionStart -= CountStart;
+        PlanetManager.onPlanetEdgeTransitionEnd -= ends.Add;
+        foreach (var session in sessions)
+            session.Dispose();
+    }
+
+    /// <summary>The four borders of the top face: the world direction walked, the islands that open the way (on the
+    /// top face, then across the edge) and the face that comes on top.</summary>
+    public static TheoryData<string, string[], int> Borders => new()
+    {
+        { "+X", ["+Y/2,1", "+X/0,1"], 1 },
+        { "-X", ["-X/2,1"], 2 },
+        { "+Z", ["+Z/1,0"], 3 },
+        { "-Z", ["+Y/1,0", "-Z/1,2"], 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Borders))]
+    public void WalkingOverABorder_TurnsThePlanet_AndTheCharacterWalksOnOnTheNewTopFace(string way, string[] islands, int face)
+    {
+        var session = OpenWithWay(islands);
+        var direction = Direction(way);
+        var planet = session.Planet;
+        var player = session.Player;
+        var before = planet.Transform.Rotation;
+
+        Assert.True(session.Host.StepUntil(() => Steer(direction) && PlanetManager.isRotating, 600), "no turn started");
+        Assert.Equal((1, 0), (starts, PlanetManager.currentPlanetSideIndex));
+        Assert.Equal(PlayerState.EdgeTransition, player.currentState);
+        Assert.True(Vector3.Dot(player.Transform.Position, direction) > 4.5f);
+        var expected = Rotations.AngleAxis(90f, Vector3.Cross(direction, Vector3.UnitY)) * before;
+        AssertSameRotation(expected, planet.endRotation);
+
+        // The character lands at 95 % of the turn, the planet settles at its end with the new face on top.
+        var started = planet.lastRotationStartTime;
+        var duration = planet.rotationDuration.Value;
+        session.Host.StepUntil(() => Time.Now - started > 0.95f * duration + 0.02f);
+        Assert.True(PlanetManager.isRotating);
+        Assert.Equal(PlayerState.FreeMovement, player.currentState);
+        AssertNear(player.edgeTransitionEndPos, player.Transform.LocalPosition, 0.05f);
+        Assert.True(session.Host.StepUntil(() => !PlanetManager.isRotating, 10));
+        Assert.Equal([face], ends);
+        Assert.Equal(face, PlanetManager.currentPlanetSideIndex);
+        AssertSameRotation(expected, planet.Transform.Rotation);
+        Assert.Equal(Vector3.UnitY, Vector3.Round(planet.planetSides[face].WorldUpAxis));
+
+        // On the new top face, just inside the border behind it, the character walks on the same way.
+        session.Host.Step(5);
+        Assert.True(player.isGrounded);
+        Assert.InRange(player.Transform.Position.Y, 4.4f, 4.6f);
+        var along = Vector3.Dot(player.Transform.Position, direction);
+        Assert.InRange(along, -4.5f, -2.5f);
+        for (var i = 0; i < 30; i++)
+            Walk(session, direction);
+        Assert.True(Vector3.Dot(player.Transform.Position, direction) > along + 1.5f);
+        Assert.True(player.isGrounded);
+        Assert.InRange(player.Transform.Position.Y, 4.4f, 4.6f);
+        Assert.False(PlanetManager.isRotating);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
+    public void NoEdgeTurnStarts_WhileARealignmentTurns_AndOneStartsOnceItHasEnded()
+    {
+        var session = OpenWithWay("+Y/2,1", "+X/0,1");
+        var planet = session.Planet;
+        var player = session.Player;
+
+        planet.InvokeOnPlanetRealignment(0f);
+        var end = planet.endRotation;
+        var frames = 0;
+        while (PlanetManager.isRotating)
+        {
+            player.Transform.LocalPosition = new Vector3(4.8f, 4.5f, 0f);
+            session.Host.Step();
+            frames++;
+            Assert.Equal((0, PlayerState.FreeMovement, end), (starts, player.currentState, planet.endRotation));
+        }
+        Assert.InRange(frames, 35, 38);
+        Assert.Equal([0], ends);
+
+        // Still beyond the border, the character now starts the edge turn.
+        player.Transform.LocalPosition = new Vector3(4.8f, 4.5f, 0f);
+        session.Host.Step();
+        Assert.Equal(1, starts);
+        Assert.True(PlanetManager.isRotating);
+        Assert.Equal(PlayerState.EdgeTransition, player.currentState);
+    }
+
+    [Fact]
+    public void FallingBelowTheWorld_KillsTheCharacter_AndRespawnsItAtTheStart_WithThePlanetBackOnFaceZero()
+    {
+        var session = OpenWithWay("+Y/2,1", "+X/0,1");
+        var player = session.Player;
+        var kills = 0;
+        void Count() => kills++;
+        PlayerController.onKilled += Count;
+        try
+        {
+            Assert.True(session.Host.StepUntil(() => Steer(Vector3.UnitX) && PlanetManager.isRotating, 600));
+            Assert.True(session.Host.StepUntil(() => !PlanetManager.isRotating, 120));
+            Assert.Equal(1, PlanetManager.currentPlanetSideIndex);
+            player.currentHealth = 4f;
+
+            player.Transform.Position = new Vector3(0f, -14.9f, 0f);
+            session.Host.Step();
+            Assert.Equal(0, kills);
+
+            player.Transform.Position = new Vector3(0f, -15.5f, 0f);
+            session.Host.Step();
+            Assert.Equal(1, kills);
+            var start = GameObject.FindWithTag(PlayerController.PlayerStartTag)!.Transform;
+            AssertNear(start.Position, player.Transform.Position, 1e-3f);
+            Assert.Equal(player.startingHealth, player.currentHealth);
+            Assert.Equal(Quaternion.Identity, session.Planet.Transform.Rotation);
+            Assert.Equal(0, PlanetManager.currentPlanetSideIndex);
+            Assert.Equal(0, ends[^1]);
+
+            session.Host.StepSeconds(1f);
+            Assert.True(player.isGrounded);
+            AssertNear(start.Position, player.Transform.Position, 0.05f);
+            Assert.Equal(1, kills);
+        }
+        finally
+        {
+            PlayerController.onKilled -= Count;
+        }
+    }
+
+    [Fact]
+    public void QuittingAndReopening_RestoresThePlanetsOrientation_TheCharactersPose_AndTheIslandsBuiltInPlay()
+    {
+        var session = OpenWithWay("-X/2,1");
+        Assert.True(session.Host.StepUntil(() => Steer(-Vector3.UnitX) && PlanetManager.isRotating, 600));
+        Assert.True(session.Host.StepUntil(() => !PlanetManager.isRotating, 120));
+        for (var i = 0; i < 20; i++)
+            Walk(session, -Vector3.UnitX);
+        session.Host.StepSeconds(0.5f);
+        var rotation = session.Planet.Transform.Rotation;
+        var local = session.Player.Transform.LocalPosition;
+        var world = session.Player.Transform.Position;
+
+        session.Host.SendApplicationQuit();
+        session.Dispose();
+        sessions.Remove(session);
+
+        var reopened = Track(new WorldSession(store: session.Store)).Open();
+        Assert.Equal(2, PlanetManager.currentPlanetSideIndex);
+        AssertSameRotation(rotation, reopened.Planet.Transform.Rotation);
+        AssertNear(local, reopened.Player.Transform.LocalPosition, 1e-3f);
+        AssertNear(world, reopened.Player.Transform.Position, 1e-3f);
+        foreach (var id in new[] { "-X/2,1", "-X/1,1" })
+            Assert.True(WorldSession.Island(id).isConstructed, id);
+        Assert.False(WorldSession.Island("+Y/2,1").isConstructed);
+
+        reopened.Host.StepSeconds(0.5f);
+        Assert.True(reopened.Player.isGrounded);
+        AssertNear(world, reopened.Player.Transform.Position, 0.05f);
+    }
+
+    /// <summary>World01 opened and settled, with <paramref name="islands"/> constructed and risen (chains included).</summary>
+    WorldSession OpenWithWay(params string[] islands)
+    {
+        var session = Track(new WorldSession()).Open();
+        session.Host.StepSeconds(0.5f);
+        foreach (var id in islands)
+            WorldSession.Island(id).ConstructIsland();
+        session.Host.StepSeconds(1.5f);
+        return session;
+    }
+
+    WorldSession Track(WorldSession session)
+    {
+        sessions.Add(session);
+        return session;
+    }
+
+    void CountStart() => starts++;
+
+    static Vector3 Direction(string way) => way switch
+    {
+        "+X" => Vector3.UnitX,
+        "-X" => -Vector3.UnitX,
+        "+Z" => Vector3.UnitZ,
+        _ => -Vector3.UnitZ,
+    };
+
+    static void Walk(WorldSession session, Vector3 direction)
+    {
+        Steer(direction);
+        session.Host.Step();
+    }
+
+    /// <summary>Sets the joystick outputs that steer the character along the world <paramref name="direction"/>
+    /// as the camera sees it; always true, to be chained in a step condition.</summary>
+    static bool Steer(Vector3 direction)
+    {
+        var camera = Camera.Main!.Transform;
+        var right = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Right, Vector3.UnitY));
+        var forward = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Forward, Vector3.UnitY));
+        PlayerInput.touchInputVector = new Vector3(Vector3.Dot(direction, right), Vector3.Dot(direction, forward), 0f);
+        PlayerInput.touchInputValueNormalized = 1f;
+        return true;
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + ", found " + actual);
+
+    static void AssertSameRotation(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, "expected " + expected + ", found " + actual);
+}
