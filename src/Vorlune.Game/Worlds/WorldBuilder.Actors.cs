@@ -66,6 +66,9 @@ public sealed partial class WorldBuilder
 
     /// <summary>The camera rig: a pivot at the start marker, pitched and turned as the rig rests, with the main camera
     /// behind it at the file's near zoom.</summary>
+    /// <summary>Zoom rate of the worlds' camera rig, in the rig's units (divided by the planet length).</summary>
+    public const float WorldZoomSpeed = 150f;
+
     void BuildCameraRig()
     {
         var settings = world.Camera;
@@ -74,6 +77,10 @@ public sealed partial class WorldBuilder
         pivot.Transform.Rotation = Rotations.Euler(CameraController.PitchDegrees, CameraController.YawOffsetDegrees, 0f);
         CameraRig = pivot.AddComponent<CameraController>();
         CameraRig.zoomOutMultiplierPerScene = settings.ZoomOutMultiplier;
+        // The rig's own rates (1.5 ÷ planet length units a second) would take minutes to zoom out; worlds zoom in
+        // about a second and a half.
+        CameraRig.zoomInSpeed = WorldZoomSpeed;
+        CameraRig.zoomOutSpeed = WorldZoomSpeed;
 
         var go = Child("Main Camera", pivot.Transform, new Vector3(0f, 0f, settings.ZoomIn));
         go.Tag = Camera.MainCameraTag;
