@@ -77,7 +77,8 @@ public static class IslandPieceModels
         corner.cornerDarkGrass = AddLook(corner.Transform, "CornerDarkGrass", Corner(IslandFieldType.DarkGrass, size, depth));
     }
 
-    static GameObject AddLook(Transform parent, string name, Mesh mesh)
+    /// <summary>A hidden child of <paramref name="parent"/> drawing <paramref name="mesh"/>: one look of a piece.</summary>
+    internal static GameObject AddLook(Transform parent, string name, Mesh mesh)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, worldPositionStays: false);

@@ -132,24 +132,13 @@ public static class WorldModels
     public static void AddNotchLooks(CubeIslandEdgeHelper edge, float length, float size)
     {
         ArgumentNullException.ThrowIfNull(edge);
-        edge.edgeGrass = AddLook(edge.Transform, "EdgeGrass", Notch(IslandFieldType.Grass, length, size));
-        edge.edgeDirt = AddLook(edge.Transform, "EdgeDirt", Notch(IslandFieldType.Dirt, length, size));
-        edge.edgeBarren = AddLook(edge.Transform, "EdgeBarren", Notch(IslandFieldType.Barren, length, size));
-        edge.edgeAncient = AddLook(edge.Transform, "EdgeAncient", Notch(IslandFieldType.Ancient, length, size));
-        edge.edgeSpring = AddLook(edge.Transform, "EdgeSpring", Notch(IslandFieldType.Spring, length, size));
-        edge.edgeSnow = AddLook(edge.Transform, "EdgeSnow", Notch(IslandFieldType.Snow, length, size));
-        edge.edgeDarkGrass = AddLook(edge.Transform, "EdgeDarkGrass", Notch(IslandFieldType.DarkGrass, length, size));
-    }
-
-    static GameObject AddLook(Transform parent, string name, Mesh mesh)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = IslandPieceModels.PieceMaterial;
-        go.SetActive(false);
-        return go;
+        edge.edgeGrass = IslandPieceModels.AddLook(edge.Transform, "EdgeGrass", Notch(IslandFieldType.Grass, length, size));
+        edge.edgeDirt = IslandPieceModels.AddLook(edge.Transform, "EdgeDirt", Notch(IslandFieldType.Dirt, length, size));
+        edge.edgeBarren = IslandPieceModels.AddLook(edge.Transform, "EdgeBarren", Notch(IslandFieldType.Barren, length, size));
+        edge.edgeAncient = IslandPieceModels.AddLook(edge.Transform, "EdgeAncient", Notch(IslandFieldType.Ancient, length, size));
+        edge.edgeSpring = IslandPieceModels.AddLook(edge.Transform, "EdgeSpring", Notch(IslandFieldType.Spring, length, size));
+        edge.edgeSnow = IslandPieceModels.AddLook(edge.Transform, "EdgeSnow", Notch(IslandFieldType.Snow, length, size));
+        edge.edgeDarkGrass = IslandPieceModels.AddLook(edge.Transform, "EdgeDarkGrass", Notch(IslandFieldType.DarkGrass, length, size));
     }
 
     /// <summary>
