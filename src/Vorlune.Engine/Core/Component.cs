@@ -115,6 +115,12 @@ public abstract class Component : EngineObject
         copy.isStartPending = false;
         copy.IsDestroyed = false;
         copy.IsDestroyPending = false;
+        copy.ForgetRuntimeState();
         return copy;
+    }
+
+    /// <summary>Drops what a copy must not share with its original (engine-side handles such as physics bodies).</summary>
+    internal virtual void ForgetRuntimeState()
+    {
     }
 }

@@ -65,16 +65,10 @@ public abstract class Collider : Component
         }
     }
 
-    internal ColliderBinding? Binding
-    {
-        get
-        {
-            // An instantiated copy starts with the original's binding reference; it is not its own.
-            if (binding is not null && binding.Owner != this)
-                binding = null;
-            return binding;
-        }
-    }
+    internal ColliderBinding? Binding => binding;
+
+    /// <summary>An instantiated copy gets its own body when it is enabled, not the original's.</summary>
+    internal override void ForgetRuntimeState() => binding = null;
 
     /// <summary>This component's state in <paramref name="world"/> (a world replaced by a new one starts afresh).</summary>
     internal ColliderBinding BindTo(PhysicsWorld world)

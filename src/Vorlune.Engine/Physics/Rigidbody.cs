@@ -140,15 +140,10 @@ public sealed class Rigidbody : Component
 
     internal Vector3 PendingAngularVelocity => angularVelocity;
 
-    internal RigidbodyBinding? Binding
-    {
-        get
-        {
-            if (binding is not null && binding.Owner != this)
-                binding = null;
-            return binding;
-        }
-    }
+    internal RigidbodyBinding? Binding => binding;
+
+    /// <summary>An instantiated copy gets its own body when it is enabled, not the original's.</summary>
+    internal override void ForgetRuntimeState() => binding = null;
 
     /// <summary>This component's state in <paramref name="world"/> (a world replaced by a new one starts afresh).</summary>
     internal RigidbodyBinding BindTo(PhysicsWorld world)
