@@ -13,6 +13,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string MainFileName = "preferences.json";
     public const string BackupFileName = MainFileName + ".bak";
+
+    /// <summary>Where a damaged main file is kept before the next flush replaces it, for recovery by hand.</summary>
+    public const string DamagedFileName = MainFileName + ".damaged";
     const string TempSuffix = ".tmp";
 
     readonly MemoryPreferenceStore values = new();
@@ -141,6 +144,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
             Use(main);
             return;
         }
+        if (main.Exists)
+            KeepDamagedCopy();
         var backup = ReadFile(BackupPath);
         if (backup.Values is not null)
         {
@@ -154,6 +159,22 @@ public sealed class FilePreferenceStore : IPreferenceStore
             EngineLog.Error(
                 $"preferences: '{MainPath}' {main.Problem} and '{BackupPath}' {backup.Problem}; starting with no preferences.");
             dirty = true;
+        }
+    }
+
+    /// <summary>Copies the damaged main file aside: the next flush overwrites it, and a player's only copy of a save
+    /// must not vanish with it.</summary>
+    void KeepDamagedCopy()
+    {
+        var path = Path.Combine(Folder, DamagedFileName);
+        try
+        {
+            fileSystem.WriteFile(path, fileSystem.ReadAllBytes(MainPath));
+            fileSystem.FlushFile(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"preferences: could not keep a copy of the damaged '{MainPath}': {exception.Message}");
         }
     }
 

@@ -107,4 +107,24 @@ public sealed class FilePreferenceStoreRecoveryTests : IDisposable
         Assert.Single(log.Errors);
         Assert.Empty(log.Warnings);
     }
+
+    [Theory]
+    [InlineData("flip", null)]
+    [InlineData("garbage", "truncate")]
+    public void ADamagedMainIsKeptAside_BeforeTheNextFlushReplacesIt(string mainDamage, string? backupDamage)
+    {
+        SaveTwoGenerations();
+        Damage(FilePreferenceStore.MainFileName, mainDamage);
+        if (backupDamage is not null)
+            Damage(FilePreferenceStore.BackupFileName, backupDamage);
+        var damagedMain = folder.Bytes(FilePreferenceStore.MainFileName);
+
+        using var log = new LogCapture();
+        var store = new FilePreferenceStore(folder.Path);
+        store.SetInt("fresh", 1);
+        Assert.True(store.Flush());
+
+        Assert.NotEqual(damagedMain, folder.Bytes(FilePreferenceStore.MainFileName));
+        Assert.Equal(damagedMain, folder.Bytes(FilePreferenceStore.DamagedFileName));
+    }
 }
