@@ -1,4 +1,5 @@
 using Vorlune.Engine.Core;
+using Vorlune.Engine.Rendering;
 
 namespace Vorlune.Game.Core;
 
@@ -18,6 +19,12 @@ public sealed class ResourceType
 
     /// <summary>The 3D item placed inside every flying popup of this kind.</summary>
     public GameObject? itemMeshTemplate;
+
+    /// <summary>The mesh of <see cref="itemMeshTemplate"/>; a flying popup shows the item model whose mesh this is.</summary>
+    public Mesh? popupMesh;
+
+    /// <summary>The kind's icon on the HUD.</summary>
+    public Sprite? resourceSprite;
 
     public ResourceType()
     {
