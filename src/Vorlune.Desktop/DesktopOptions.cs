@@ -14,6 +14,9 @@ sealed record DesktopOptions
     public bool Headless { get; init; }
     public int Seed { get; init; }
 
+    /// <summary>Keys held in turn during a scripted run ("up:1.5,left:0.5").</summary>
+    public ScriptedWalk? Walk { get; init; }
+
     /// <summary>A run that ends by itself after a number of frames (screenshots, headless runs, checks).</summary>
     public bool IsScripted => Screenshot is not null || Headless || Frames is not null;
 

@@ -11,6 +11,7 @@ static class HeadlessRun
             Console.Error.WriteLine("vorlune: " + error);
             return 2;
         }
+        options.Walk?.Attach(session.Host);
         var frames = options.Frames ?? 600;
         for (var i = 0; i < frames; i++)
             session.Host.RunFrame(1f / 60f);

@@ -16,6 +16,10 @@ static class Program
         var frames = new Option<int?>("--frames") { Description = "Frames to run before exiting (with --screenshot or --headless)" };
         var headless = new Option<bool>("--headless") { Description = "No window: step the game --frames frames and exit" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers" };
+        var walk = new Option<string?>("--walk")
+        {
+            Description = "Hold direction keys in turn, e.g. up:1.5,left:0.5,wait:1 (seconds of game time; for screenshots)",
+        };
         var validate = new Option<FileInfo[]>("--validate")
         {
             Description = "Check world files and exit (0 when every file is valid, 2 with the errors otherwise)",
@@ -29,6 +33,14 @@ static class Program
                     result.AddError("--size must look like 1280x720 (each side 64 to 16384), not '" + token.Value + "'");
             }
         });
+        walk.Validators.Add(result =>
+        {
+            foreach (var token in result.Tokens)
+            {
+                if (ScriptedWalk.Parse(token.Value, out var error) is null)
+                    result.AddError(error!);
+            }
+        });
         frames.Validators.Add(result =>
         {
             foreach (var token in result.Tokens)
@@ -40,12 +52,14 @@ static class Program
 
         var root = new RootCommand("Vorlune: walk a little cube planet, harvest, build, open the portal.")
         {
-            world, saveDir, resetSave, size, fullscreen, screenshot, frames, headless, seed, validate,
+            world, saveDir, resetSave, size, fullscreen, screenshot, frames, headless, seed, walk, validate,
         };
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
                 result.AddError("--screenshot needs --frames N");
+            if (result.GetValue(walk) is not null && result.GetValue(frames) is null)
+                result.AddError("--walk needs --frames N (it is for scripted runs)");
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
                 result.AddError("--headless has no window to take a --screenshot of");
         });
@@ -67,6 +81,7 @@ static class Program
                 Frames = result.GetValue(frames),
                 Headless = result.GetValue(headless),
                 Seed = result.GetValue(seed),
+                Walk = result.GetValue(walk) is { } steps ? ScriptedWalk.Parse(steps, out _) : null,
             };
             return options.Headless ? HeadlessRun.Run(options) : WindowedRun.Run(options);
         });

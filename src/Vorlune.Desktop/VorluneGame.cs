@@ -69,6 +69,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
         haptics = new DesktopHaptics();
         Host.Audio = DesktopAudio.Create();
         Host.InputSampler = () => input.Sample(Host.InputState, Host.ScreenHeight);
+        options.Walk?.Attach(Host);
         base.Initialize();
     }
 

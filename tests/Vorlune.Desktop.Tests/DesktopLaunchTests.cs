@@ -35,6 +35,9 @@ public sealed class DesktopLaunchTests
     [InlineData("--frames", "0")]
     [InlineData("--world", "NoSuchWorld")]
     [InlineData("--no-such-option")]
+    [InlineData("--walk", "jump:1", "--frames", "5", "--headless")]
+    [InlineData("--walk", "up:0", "--frames", "5", "--headless")]
+    [InlineData("--walk", "up:1", "--headless")]
     public void BadCommandLine_ExitsWithTwo(params string[] args)
     {
         var (exitCode, output) = RunGame(null, args);
