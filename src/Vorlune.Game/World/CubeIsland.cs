@@ -123,7 +123,7 @@ public class CubeIsland : Component
     }
 
     /// <summary>
-    /// Returns the island to its authored start state and writes it, hides its edge and corner looks and resets the
+    /// Returns the island to its authored start state and writes it, hides the looks of all its edge and corner pieces and resets the
     /// savable objects on it. Obstacle colliders and a running rise are left as they are.
     /// </summary>
     public void ResetData()
@@ -136,6 +136,17 @@ public class CubeIsland : Component
             activeEdge.GetComponent<CubeIslandEdgeHelper>()?.ResetObject();
         if (IsAlive(activeCorner))
             activeCorner.GetComponent<CubeIslandCornerHelper>()?.ResetObject();
+        // An island usually owns more than one piece; every one of them shows only while its islands stand.
+        foreach (var edge in GetComponentsInChildren<CubeIslandEdgeHelper>(includeInactive: true))
+        {
+            if (edge.GameObject != activeEdge)
+                edge.ResetObject();
+        }
+        foreach (var corner in GetComponentsInChildren<CubeIslandCornerHelper>(includeInactive: true))
+        {
+            if (corner.GameObject != activeCorner)
+                corner.ResetObject();
+        }
         foreach (var savable in GetComponentsInChildren<ICanBeSaved>(includeInactive: true))
             savable.ResetData();
     }

@@ -107,10 +107,11 @@ public sealed class IslandEdgeTests : IDisposable
     }
 
     [Fact]
-    public void OwnersReset_HidesItsPieces_AndALaterConstructionShowsThemAgain()
+    public void OwnersReset_HidesAllItsPieces_AndALaterConstructionShowsThemAgain()
     {
         CubeIsland owner = null!;
         CubeIslandEdgeHelper edge = null!;
+        CubeIslandEdgeHelper second = null!;
         CubeIslandCornerHelper corner = null!;
         world.Open(() =>
         {
@@ -118,6 +119,7 @@ public sealed class IslandEdgeTests : IDisposable
             var right = world.AddIsland("Right", new Vector3(3.5f, 5f, 0f), startConstructed: true);
             var front = world.AddIsland("Front", new Vector3(0f, 5f, 3.5f), startConstructed: true);
             edge = world.AddEdge(owner, right, EdgePlace);
+            second = world.AddEdge(owner, front, new Vector3(0f, 0f, 1.75f));
             corner = world.AddCorner(owner, right, front);
             owner.ValidateEdges();
         });
@@ -127,8 +129,11 @@ public sealed class IslandEdgeTests : IDisposable
         world.Host.Step(5);
         Assert.Equal(["EdgeDarkGrass"], IslandScene.ShownLooks(edge));
 
+        Assert.Equal(["EdgeDarkGrass"], IslandScene.ShownLooks(second));
+
         owner.ResetData();
         Assert.Empty(IslandScene.ShownLooks(edge));
+        Assert.Empty(IslandScene.ShownLooks(second));
         Assert.Empty(IslandScene.ShownLooks(corner));
 
         owner.ConstructIsland();
