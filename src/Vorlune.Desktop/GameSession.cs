@@ -45,6 +45,20 @@ sealed class GameSession : IDisposable
         Store.Flush();
     }
 
+    /// <summary>
+    /// How a scripted run ends: 1 when the game threw, 2 when it stopped on the error panel of a world that could not
+    /// be opened (with a line on standard error), 0 otherwise.
+    /// </summary>
+    public int ScriptedExitCode()
+    {
+        if (Host.ExceptionCount != 0)
+            return 1;
+        if (!WorldErrorScene.IsShowing)
+            return 0;
+        Console.Error.WriteLine("vorlune: the world could not be opened; its errors are listed above");
+        return 2;
+    }
+
     public void Dispose() => Host.Dispose();
 
     static void DeleteSave(string folder)

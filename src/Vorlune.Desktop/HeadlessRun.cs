@@ -15,9 +15,10 @@ static class HeadlessRun
         var frames = options.Frames ?? 600;
         for (var i = 0; i < frames; i++)
             session.Host.RunFrame(1f / 60f);
+        var code = session.ScriptedExitCode();
         session.Quit();
         Console.WriteLine("Vorlune ran " + frames + " frames and stopped in " + session.Host.SceneList.ActiveScene.Name +
                           "; saves are in " + options.SaveFolder);
-        return session.Host.ExceptionCount == 0 ? 0 : 1;
+        return code;
     }
 }

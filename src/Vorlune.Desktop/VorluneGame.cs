@@ -128,7 +128,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
     {
         if (timedStart != 0 && framesRun > WarmupFrames)
             MeasuredFramesPerSecond = (framesRun - WarmupFrames) / System.Diagnostics.Stopwatch.GetElapsedTime(timedStart).TotalSeconds;
-        ExitCode = Host.ExceptionCount == 0 ? 0 : 1;
+        ExitCode = session.ScriptedExitCode();
         SendQuit();
         Exit();
     }

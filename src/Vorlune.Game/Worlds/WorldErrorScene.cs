@@ -19,6 +19,12 @@ public static class WorldErrorScene
     /// <summary>At most this many errors are listed; a last line counts the others.</summary>
     public const int MaxListed = 10;
 
+    /// <summary>Name of the panel's canvas.</summary>
+    public const string CanvasName = "WorldErrors";
+
+    /// <summary>Whether the active scene is the error panel of a world that could not be opened.</summary>
+    public static bool IsShowing => GameObject.Find(CanvasName) is not null;
+
     /// <summary>Fills the scene being built with the error panel for <paramref name="errors"/>.</summary>
     public static void Build(IReadOnlyList<WorldFileError> errors)
     {
@@ -30,7 +36,7 @@ public static class WorldErrorScene
         SceneKit.AddDaylight();
         SceneKit.AddEventSystem();
 
-        var canvas = UiBuilder.CreateCanvas("WorldErrors");
+        var canvas = UiBuilder.CreateCanvas(CanvasName);
         var centre = new Vector2(0.5f, 0.5f);
         var panel = UiBuilder.CreatePanel("Panel", canvas, centre, Vector2.Zero, new Vector2(1180f, 640f),
             new Color(0.12f, 0.17f, 0.27f, 0.88f), UiSprites.RoundedPanel);

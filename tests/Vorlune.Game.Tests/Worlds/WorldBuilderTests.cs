@@ -223,6 +223,7 @@ public sealed class WorldBuilderTests : IDisposable
         var session = Track(new WorldSession(folder)).Open("Test");
 
         Assert.Null(PlanetManager.GetPlanet());
+        Assert.True(WorldErrorScene.IsShowing);
         var shown = GameObject.Find("Errors")!.GetComponent<Text>()!.Value;
         foreach (var error in expected)
         {
@@ -234,6 +235,7 @@ public sealed class WorldBuilderTests : IDisposable
         GameObject.Find("BackButton")!.GetComponent<Button>()!.Click();
         session.Host.Step();
         Assert.Equal(GameScenes.StartSceneName, SceneManager.ActiveScene.Name);
+        Assert.False(WorldErrorScene.IsShowing);
     }
 
     WorldSession Open(string name = "World01", Engine.Storage.MemoryPreferenceStore? store = null) =>
