@@ -66,7 +66,8 @@ internal sealed partial class WorldFileParser
         var camera = new CameraSettings(
             fields.Float("zoomIn", new NumberRange(-100, -1)),
             fields.Float("zoomOutMultiplier", CameraSettings.DefaultZoomOutMultiplier, new NumberRange(0, 10, MinExclusive: true)),
-            fields.Float("fieldOfView", CameraSettings.DefaultFieldOfView, new NumberRange(10, 120)));
+            fields.Float("fieldOfView", CameraSettings.DefaultFieldOfView, new NumberRange(10, 120)),
+            fields.Float("zoomSpeed", CameraSettings.DefaultZoomSpeed, new NumberRange(0, 10000, MinExclusive: true)));
         fields.Finish();
         return camera;
     }

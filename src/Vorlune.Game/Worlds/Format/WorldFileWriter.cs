@@ -21,6 +21,7 @@ public static partial class WorldFileWriter
                 ["zoomIn"] = world.Camera.ZoomIn,
                 ["zoomOutMultiplier"] = world.Camera.ZoomOutMultiplier,
                 ["fieldOfView"] = world.Camera.FieldOfView,
+                ["zoomSpeed"] = world.Camera.ZoomSpeed,
             },
             ["backdrop"] = new JsonObject { ["topColor"] = world.Backdrop.TopColor, ["bottomColor"] = world.Backdrop.BottomColor },
             ["playerStart"] = new JsonObject
