@@ -100,7 +100,9 @@ public sealed class GameLaunch : IDisposable
         }
 
         var manager = new GameObject("GameManager") { Tag = DataManager.GameManagerTag };
-        manager.AddComponent<UIManager>();
+        var hud = manager.AddComponent<UIManager>();
+        hud.progressionLabelText = new GameObject("LevelLabel").AddComponent<Engine.UI.Text>();
+        hud.progressionSlider = new GameObject("ProgressSlider").AddComponent<Engine.UI.Slider>();
         var hub = manager.AddComponent<DataManager>();
         hub.existingResourceTypes = [.. ResourceCatalog.All];
         hub.StartingTickets = 2;

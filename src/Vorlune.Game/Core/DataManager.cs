@@ -1,4 +1,5 @@
 using Vorlune.Engine.Core;
+using Vorlune.Game.Player;
 using Vorlune.Game.Regional;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
@@ -86,9 +87,17 @@ public partial class DataManager : Component
         uiManager?.UpdateLevelLabel(SceneIndex);
     }
 
-    public override void OnEnable() => CubeIsland.onIslandConstructedStatic += LogLevelProgress;
+    public override void OnEnable()
+    {
+        PlayerController.onAttackTriggered += OnAttackVibration;
+        CubeIsland.onIslandConstructedStatic += LogLevelProgress;
+    }
 
-    public override void OnDisable() => CubeIsland.onIslandConstructedStatic -= LogLevelProgress;
+    public override void OnDisable()
+    {
+        PlayerController.onAttackTriggered -= OnAttackVibration;
+        CubeIsland.onIslandConstructedStatic -= LogLevelProgress;
+    }
 
     public override void Start()
     {

@@ -6,7 +6,8 @@ namespace Vorlune.Game.Player;
 /// The character's animation state: named float and bool parameters, a weight per layer and the state last played
 /// on each layer with the game time it started at. Layer 0 is the base layer (weight 1); other layers start at 0.
 /// Reading a parameter that was never set gives its default (0 or false). <see cref="StateEntered"/> tells listeners
-/// (state hooks, the procedural rig) whenever a state starts on a layer.
+/// (state hooks, the procedural rig) whenever a state starts on a layer. Exit transitions move a layer on from a
+/// state to the next once the state has played for its exit time.
 /// </summary>
 public sealed class CharacterAnimator : Component
 {
@@ -18,6 +19,7 @@ public sealed class CharacterAnimator : Component
     string?[] layerStates = new string?[InitialLayerCount];
     float[] layerStateStartTimes = [float.NegativeInfinity, float.NegativeInfinity];
     int[] layerPlayCounts = new int[InitialLayerCount];
+    readonly List<ExitTransition> exitTransitions = [];
 
     /// <summary>Raised by <see cref="Play"/> once the state has started, with the layer and the state's name.</summary>
     public event Action<int, string>? StateEntered;
@@ -71,6 +73,26 @@ public sealed class CharacterAnimator : Component
     /// <summary>How many times a state has been started on the layer.</summary>
     public int GetPlayCount(int layer) => layer >= 0 && layer < layerPlayCounts.Length ? layerPlayCounts[layer] : 0;
 
+    /// <summary>Once <paramref name="fromState"/> has played on <paramref name="layer"/> for
+    /// <paramref name="exitTime"/> seconds, the layer goes on to <paramref name="toState"/> (checked every frame).</summary>
+    public void AddExitTransition(int layer, string fromState, float exitTime, string toState)
+    {
+        EnsureLayer(layer);
+        exitTransitions.Add(new ExitTransition(layer, fromState, exitTime, toState));
+    }
+
+    /// <summary>Takes the exit transitions that are due.</summary>
+    public override void Update()
+    {
+        for (var i = 0; i < exitTransitions.Count; i++)
+        {
+            var transition = exitTransitions[i];
+            var layer = transition.Layer;
+            if (layerStates[layer] == transition.From && Time.Now - layerStateStartTimes[layer] >= transition.ExitTime)
+                Play(transition.To, layer);
+        }
+    }
+
     void EnsureLayer(int layer)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
@@ -85,4 +107,6 @@ public sealed class CharacterAnimator : Component
         for (var i = start; i < count; i++)
             layerStateStartTimes[i] = float.NegativeInfinity;
     }
+
+    readonly record struct ExitTransition(int Layer, string From, float ExitTime, string To);
 }

@@ -22,6 +22,9 @@ public sealed class CharacterRig : Component
     public const string HorizontalAttackState = "HorizontalAttack";
     public const string VerticalAttackState = "VerticalAttack";
 
+    /// <summary>The attack layer's resting state, which the swings go back to when they end.</summary>
+    public const string AttackIdleState = "Idle";
+
     const float Tau = MathF.PI * 2f;
     const float DegToRad = MathF.PI / 180f;
 

@@ -8,9 +8,11 @@ namespace Vorlune.Game.Player;
 
 public partial class PlayerController
 {
-    /// <summary>After all updates: the fall check, the damage pulse, regeneration and the health bar's fade.</summary>
+    /// <summary>After all updates: the pruning of the attack targets, the fall check, the damage pulse, regeneration,
+    /// the health bar's fade and, out of the water, the attack loop.</summary>
     public override void LateUpdate()
     {
+        PruneAttackTargets();
         if (!IsAlive(tran))
             return;
         if (tran.Position.Y < FallOutHeight)
@@ -49,6 +51,10 @@ public partial class PlayerController
             var target = currentHealth < startingHealth ? 1f : 0f;
             healthBarCanvasGroup.Alpha = Mathf.MoveTowards(healthBarCanvasGroup.Alpha, target, frameTime);
         }
+
+        if (IsInWater)
+            return;
+        RunAttackLoop();
     }
 
     /// <summary>A hit: starts the red pulse and takes health, never below 0; reaching exactly 0 kills.</summary>

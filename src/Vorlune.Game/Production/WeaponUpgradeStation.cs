@@ -8,4 +8,5 @@ public class WeaponUpgradeStation : Component
 {
     public AttackType weaponUpgradeType;
     public int maxAllowedUpgradeLevel;
+    public Transform? iconSocket;
 }

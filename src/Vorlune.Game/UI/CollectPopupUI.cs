@@ -1,25 +1,71 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
+using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 
 namespace Vorlune.Game.UI;
 
-/// <summary>A "+N" popup with a resource icon that drifts up and fades out above the character.</summary>
+/// <summary>
+/// A "+N" popup with a resource icon that rises 250 pixels, drifts sideways and fades out above the character.
+/// It stays active and invisible between uses. Positions are screen pixels from the bottom-left corner: the popup
+/// anchors itself to its parent's bottom-left corner, so its parent must cover a canvas in
+/// <see cref="CanvasScaleMode.ScreenPixels"/>.
+/// </summary>
 public class CollectPopupUI : Component
 {
     public CanvasGroup? canvasGroup;
     public RectTransform? rect;
+    public Vector2 startingPos;
+    public Vector2 randomOffset;
     public float activationTime = float.NegativeInfinity;
     public float fadeDuration = 1f;
     public Image? resourceIcon;
     public Text? resourceCountText;
 
+    /// <summary>Takes the popup's rectangle and fading group and leaves it active and invisible.</summary>
     public void Init()
     {
+        rect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        canvasGroup.Alpha = 0f;
+        GameObject.SetActive(true);
     }
 
+    /// <summary>Starts the popup at <paramref name="screenPos"/> (pixels) showing the icon and "+" and the count.</summary>
     public void Activate(Vector2 screenPos, Sprite? resourceSprite, int resourceCount)
     {
+        randomOffset = new Vector2(GameRandom.Range(-250f, 250f), 250f);
+        if (rect is not null)
+            rect.AnchoredPosition = screenPos;
+        startingPos = screenPos;
+        if (resourceIcon is not null)
+            resourceIcon.Sprite = resourceSprite;
+        if (resourceCountText is not null)
+            resourceCountText.Value = NumberTexts.Plus(resourceCount);
+        if (canvasGroup is not null)
+            canvasGroup.Alpha = 0f;
+        activationTime = Time.Now;
+    }
+
+    public override void Update()
+    {
+        var elapsed = Time.Now - activationTime;
+        if (elapsed < fadeDuration)
+        {
+            var t = elapsed / fadeDuration;
+            if (rect is not null)
+                rect.AnchoredPosition = startingPos + randomOffset * Math.Clamp(t, 0f, 1f);
+            if (canvasGroup is not null)
+                canvasGroup.Alpha = 1f - t;
+        }
+        else if (!float.IsNegativeInfinity(activationTime))
+        {
+            if (canvasGroup is not null)
+                canvasGroup.Alpha = 0f;
+            activationTime = float.NegativeInfinity;
+        }
     }
 }

@@ -1,26 +1,85 @@
+using System.Numerics;
 using Vorlune.Engine.Core;
+using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Production;
 
 namespace Vorlune.Game.UI;
 
-/// <summary>A screen icon that follows a point of a world object and fades in and out.</summary>
+/// <summary>
+/// A screen icon that follows a point of a world object, fading in at 2 per second while shown and out at 4 per
+/// second otherwise; used for the tool icon above each weapon upgrade station. Positions are screen pixels from the
+/// bottom-left corner: the icon anchors itself to its parent's bottom-left corner, so its parent must cover a canvas
+/// in <see cref="CanvasScaleMode.ScreenPixels"/>.
+/// </summary>
 public class GenericIconPopup : Component
 {
+    public DataManager? dataManager;
+    public Camera? mainCam;
+    public RectTransform? rootRect;
+    public CanvasGroup? canvasGroup;
     public bool isShown;
     public Image? mainImage;
     public Transform? targetTran;
+
+    public override void Awake()
+    {
+        dataManager = DataManager.GetManager();
+        rootRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        rootRect.AnchorMin = Vector2.Zero;
+        rootRect.AnchorMax = Vector2.Zero;
+        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        canvasGroup.Alpha = 0f;
+        isShown = false;
+        mainCam = Camera.Main;
+    }
 
     public void SetTargetTransform(Transform? newTarget) => targetTran = newTarget;
 
     public void SetShown(bool newState) => isShown = newState;
 
+    /// <summary>Shows the station's tool at its current level and follows the station's icon socket, hidden.</summary>
     public void InitWeapon(WeaponUpgradeStation weaponUpgradeStation)
     {
+        ArgumentNullException.ThrowIfNull(weaponUpgradeStation);
+        dataManager ??= DataManager.GetManager();
+        UpdateWeaponPopup(weaponUpgradeStation.weaponUpgradeType);
+        isShown = false;
+        targetTran = weaponUpgradeStation.iconSocket;
     }
 
+    /// <summary>Shows the sprite of a tool's current level; other values change nothing.</summary>
     public void UpdateWeaponPopup(AttackType weaponUpgradeType)
     {
+        if (dataManager is null || mainImage is null)
+            return;
+        var (sprites, level) = weaponUpgradeType switch
+        {
+            AttackType.Axe => (dataManager.spritesAxe, dataManager.currentAxeLevel),
+            AttackType.Pick => (dataManager.spritesPick, dataManager.currentPickLevel),
+            AttackType.Sword => (dataManager.spritesSword, dataManager.currentSwordLevel),
+            _ => (null, 0),
+        };
+        if (sprites is null || sprites.Length == 0)
+            return;
+        mainImage.Sprite = sprites[Math.Clamp(level, 0, sprites.Length - 1)];
+    }
+
+    public override void LateUpdate()
+    {
+        if (!IsAlive(targetTran) || canvasGroup is null)
+            return;
+        var dt = Time.DeltaTime;
+        var alpha = canvasGroup.Alpha;
+        alpha = isShown ? MathF.Min(1f, alpha + 2f * dt) : MathF.Max(0f, alpha - 4f * dt);
+        canvasGroup.Alpha = alpha;
+        if (alpha == 0f)
+            return;
+        mainCam ??= Camera.Main;
+        if (mainCam is null || rootRect is null)
+            return;
+        var screen = mainCam.WorldToScreenPoint(targetTran.Position);
+        rootRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
     }
 }

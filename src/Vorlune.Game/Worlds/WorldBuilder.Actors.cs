@@ -27,8 +27,9 @@ public sealed partial class WorldBuilder
     }
 
     /// <summary>
-    /// The character, tagged "Player", a child of the planet root on the start marker: capsule, rigid body, animator,
-    /// its figure, the health bar of the HUD, the death puff and the shared values it reads.
+    /// The character, tagged "Player", a child of the planet root on the start marker: capsule, reach volume, rigid
+    /// body, animator (whose swings return to the attack layer's resting state, which ends the attack pose), its
+    /// figure, the swing trails, the health bar of the HUD, the death puff and the shared values it reads.
     /// </summary>
     void BuildCharacter()
     {
@@ -39,6 +40,12 @@ public sealed partial class WorldBuilder
         capsule.Radius = CharacterRadius;
         capsule.Height = CharacterHeight;
         capsule.Center = new Vector3(0f, CharacterHeight * 0.5f, 0f);
+        // The reach: a sphere ahead at half the height that takes in what stands right in front, up to about a unit
+        // away, and nothing behind the character.
+        var reach = go.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = 0.55f;
+        reach.Center = new Vector3(0f, CharacterHeight * 0.5f, 0.6f);
         go.AddComponent<Rigidbody>();
         var animator = go.AddComponent<CharacterAnimator>();
         var model = CharacterModel.Create(go.Transform);
@@ -58,6 +65,21 @@ public sealed partial class WorldBuilder
         player.healthSlider = healthSlider;
         player.weapons = model.tools;
 
+        animator.AddExitTransition(PlayerController.AttackLayer, CharacterRig.HorizontalAttackState, player.attackMaxDuration, CharacterRig.AttackIdleState);
+        animator.AddExitTransition(PlayerController.AttackLayer, CharacterRig.VerticalAttackState, player.attackMaxDuration, CharacterRig.AttackIdleState);
+        go.AddComponent<ResetAttackLayerWeight>().animator = animator;
+
+        // Light trails of the swings at chest height: the side swing sweeps from right to left, the overhead one
+        // from high to low, both ending about when the blow lands.
+        var trail = new Color(1f, 1f, 1f, 0.8f);
+        var swingHeight = new Vector3(0f, CharacterHeight * 0.5f, 0f);
+        var side = Child("HorizontalSwoosh", go.Transform, swingHeight);
+        side.Transform.LocalRotation = Rotations.Euler(0f, 0f, 180f);
+        player.horizontalSwoosh = side.AddComponent<ParticleSystem>().ConfigureSwoosh(trail, 0.6f, 150f, 0.3f);
+        var overhead = Child("VerticalSwoosh", go.Transform, swingHeight);
+        overhead.Transform.LocalRotation = Rotations.Euler(0f, 0f, -90f);
+        player.verticalSwoosh = overhead.AddComponent<ParticleSystem>().ConfigureSwoosh(trail, 0.6f, 140f, 0.3f);
+
         var puff = GameObject.CreateTemplate("DeathPuff");
         puff.AddComponent<ParticleSystem>().ConfigurePuff(new Color(1f, 0.97f, 0.9f), 18, 0.35f);
         player.deathParticlesTemplate = puff;
@@ -65,10 +87,7 @@ public sealed partial class WorldBuilder
     }
 
     /// <summary>The camera rig: a pivot at the start marker, pitched and turned as the rig rests, with the main camera
-    /// behind it at the file's near zoom.</summary>
-    /// <summary>Zoom rate of the worlds' camera rig, in the rig's units (divided by the planet length).</summary>
-    public const float WorldZoomSpeed = 150f;
-
+    /// behind it at the file's near zoom, zooming at the file's rate.</summary>
     void BuildCameraRig()
     {
         var settings = world.Camera;
@@ -77,10 +96,8 @@ public sealed partial class WorldBuilder
         pivot.Transform.Rotation = Rotations.Euler(CameraController.PitchDegrees, CameraController.YawOffsetDegrees, 0f);
         CameraRig = pivot.AddComponent<CameraController>();
         CameraRig.zoomOutMultiplierPerScene = settings.ZoomOutMultiplier;
-        // The rig's own rates (1.5 ÷ planet length units a second) would take minutes to zoom out; worlds zoom in
-        // about a second and a half.
-        CameraRig.zoomInSpeed = WorldZoomSpeed;
-        CameraRig.zoomOutSpeed = WorldZoomSpeed;
+        CameraRig.zoomInSpeed = settings.ZoomSpeed;
+        CameraRig.zoomOutSpeed = settings.ZoomSpeed;
 
         var go = Child("Main Camera", pivot.Transform, new Vector3(0f, 0f, settings.ZoomIn));
         go.Tag = Camera.MainCameraTag;

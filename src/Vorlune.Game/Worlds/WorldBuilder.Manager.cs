@@ -16,14 +16,15 @@ public sealed partial class WorldBuilder
     Slider healthSlider = null!;
 
     /// <summary>
-    /// The object tagged "GameManager" with the hub, the HUD and the touch input, and the HUD canvas: the joystick,
-    /// the sound toggles, the level label and the character's health bar.
+    /// The object tagged "GameManager" with the hub, the HUD and the touch input. The HUD's layers come from
+    /// <see cref="HudBuilder"/>; the joystick goes on the joystick layer, the sound toggles and the character's health
+    /// bar on the main layer.
     /// </summary>
     void BuildGameManager()
     {
         SceneKit.AddEventSystem();
         var manager = new GameObject("GameManager") { Tag = DataManager.GameManagerTag };
-        manager.AddComponent<UIManager>();
+        var hud = manager.AddComponent<UIManager>();
         var input = manager.AddComponent<PlayerInput>();
         Hub = manager.AddComponent<DataManager>();
         Hub.existingResourceTypes = [.. ResourceCatalog.All];
@@ -34,19 +35,16 @@ public sealed partial class WorldBuilder
         Hub.attackStrengthPick = new FloatVariable();
         Hub.attackStrengthSword = new FloatVariable();
 
-        var canvas = UiBuilder.CreateCanvas("HUD");
-        input.BuildJoystick(canvas.Transform, new Vector2(190f, 190f));
-        SceneKit.AddSoundHub(canvas);
-        var index = SceneManager.ActiveScene.BuildIndex;
-        UiBuilder.CreateText("LevelLabel", canvas, "关卡 " + index, 40, Color.White, new Vector2(0.5f, 1f),
-            new Vector2(0f, -30f), new Vector2(400f, 60f));
-        BuildHealthBar(canvas);
+        HudBuilder.Build(manager, Hub);
+        input.BuildJoystick(hud.joystickCanvas!.Transform, new Vector2(190f, 190f));
+        SceneKit.AddSoundHub(hud.mainCanvas!);
+        BuildHealthBar(hud.mainCanvas!);
     }
 
     /// <summary>A slim bar under the level label, faded out until the character is hurt.</summary>
     void BuildHealthBar(Canvas canvas)
     {
-        var track = UiBuilder.CreatePanel("HealthBar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f),
+        var track = UiBuilder.CreatePanel("HealthBar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -120f),
             new Vector2(260f, 22f), new Color(0.1f, 0.14f, 0.22f, 0.55f), UiSprites.RoundedPanel);
         track.RaycastTarget = false;
         healthBarGroup = track.GameObject.AddComponent<CanvasGroup>();

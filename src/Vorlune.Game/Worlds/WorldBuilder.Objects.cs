@@ -29,6 +29,9 @@ public sealed partial class WorldBuilder
                     case DecorationData decoration:
                         BuildDecoration(decoration, island.Transform, decorations++);
                         break;
+                    case HarvestableData harvestable:
+                        BuildHarvestable(harvestable, island.Transform);
+                        break;
                     case WaterData water:
                         var look = island.GetComponent<IslandBlockLook>()!;
                         look.renderers = [.. look.renderers, BuildWater(water, island.Transform)];

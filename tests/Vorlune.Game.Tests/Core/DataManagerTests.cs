@@ -28,9 +28,9 @@ public sealed class DataManagerTests : IDisposable
             Assert.Equal(3, hub.currentIslandUnlockedCount);
             Assert.Equal(12, hub.totalIslandCount);
             Assert.Equal(0.25f, hub.currentLevelProgress);
-            Assert.Equal(0.25f, first.Hud.progressSliderValue);
+            Assert.Equal(0.25f, first.Hud.progressionSlider!.Value);
             Assert.Equal(0.5f, hub.currentLevelProgressTarget);
-            Assert.Equal(1, first.Hud.levelLabel);
+            Assert.Equal("关卡 1", first.Hud.progressionLabelText!.Value);
             Assert.Equal(["Progression:lvl1_start"], first.Analytics.Events);
             first.Quit();
         }

@@ -70,8 +70,8 @@ public sealed class WorldBuilderTests : IDisposable
 
         // One line for each kind of object that has no component yet.
         var skipped = World01.Islands().SelectMany(island => island.Island.Objects)
-            .Where(item => item is not DecorationData and not WaterData).Select(item => item.Kind).Distinct().ToList();
-        Assert.Equal(10, skipped.Count);
+            .Where(item => item is not DecorationData and not WaterData and not HarvestableData).Select(item => item.Kind).Distinct().ToList();
+        Assert.Equal(9, skipped.Count);
         Assert.All(skipped, kind => Assert.Single(session.Log, line => line.Contains("'" + kind + "'", StringComparison.Ordinal)));
     }
 

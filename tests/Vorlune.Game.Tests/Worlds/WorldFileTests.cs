@@ -53,6 +53,8 @@ public class WorldFileTests
         "'Lava' is not one of Grass, Dirt, Obstacle, Barren, Ancient, Spring, Snow, DarkGrass")]
     [InlineData("$.faces[0].islands[0].objects[1].resource", "\"Gold\"", "$.faces[0].islands[0].objects[1].resource",
         "'Gold' is not one of WoodLog, WoodPlank, IronOre, IronIngot, Crystal, Mushroom")]
+    [InlineData("$.faces[0].islands[0].objects[1].model", "\"oak\"", "$.faces[0].islands[0].objects[1].model",
+        "'oak' is not one of tree, pine, rock, ironVein, crystal, mushroom")]
     [InlineData("$.backdrop.topColor", "\"#12345\"", "$.backdrop.topColor", "'#12345' is not a colour \"#RRGGBB\"")]
     [InlineData("$.planet.rotationCurve[1].time", "0", "$.planet.rotationCurve", "key times must increase, but 0 follows 0")]
     [InlineData("$.planet.rotationCurve[1].time", "0.5", "$.planet.rotationCurve", "the curve must run from time 0 to time 1")]

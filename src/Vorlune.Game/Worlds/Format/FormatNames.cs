@@ -16,6 +16,10 @@ internal static class FormatNames
 
     public static readonly Choices<StationModel> StationModels = new(("furnace", StationModel.Furnace), ("saw", StationModel.Saw));
 
+    public static readonly Choices<HarvestableModel> HarvestableModels = new(
+        ("tree", HarvestableModel.Tree), ("pine", HarvestableModel.Pine), ("rock", HarvestableModel.Rock),
+        ("ironVein", HarvestableModel.IronVein), ("crystal", HarvestableModel.Crystal), ("mushroom", HarvestableModel.Mushroom));
+
     public static readonly Choices<DecorationModel> Decorations = new(
         ("flower", DecorationModel.Flower), ("grass", DecorationModel.Grass), ("pebble", DecorationModel.Pebble));
 

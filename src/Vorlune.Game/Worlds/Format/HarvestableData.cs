@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Vorlune.Game.Worlds.Format;
 
-/// <summary>A tree, rock, crystal or mushroom that yields <see cref="Resource"/> to a tool of at least the given level.</summary>
+/// <summary>
+/// A tree, rock, crystal or mushroom that yields <see cref="Resource"/> to a tool of at least the given level. Its
+/// look is <see cref="Model"/>, or when that is left out the usual look of its resource (<see cref="Look"/>).
+/// </summary>
 public sealed record HarvestableData(
     Vector3 Position,
     float Rotation,
@@ -11,7 +14,21 @@ public sealed record HarvestableData(
     float DefaultHealth,
     float RewardSteps,
     float RewardPerStep,
-    float RegenIntervalInSeconds) : WorldObject
+    float RegenIntervalInSeconds,
+    HarvestableModel? Model = null) : WorldObject
 {
     public override string Kind => WorldObjectKinds.Harvestable;
+
+    /// <summary>The look the object is built with.</summary>
+    public HarvestableModel Look => Model ?? DefaultModel(Resource);
+
+    /// <summary>The usual look of a resource: logs grow on trees, crystals in clusters, mushrooms in clumps, and
+    /// everything else comes out of rock.</summary>
+    public static HarvestableModel DefaultModel(string resource) => resource switch
+    {
+        "WoodLog" => HarvestableModel.Tree,
+        "Crystal" => HarvestableModel.Crystal,
+        "Mushroom" => HarvestableModel.Mushroom,
+        _ => HarvestableModel.Rock,
+    };
 }

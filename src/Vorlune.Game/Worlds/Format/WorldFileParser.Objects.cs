@@ -56,7 +56,11 @@ internal sealed partial class WorldFileParser
         fields.Float("defaultHealth", 5f, new NumberRange(0, 1000, MinExclusive: true)),
         fields.Float("rewardSteps", 5f, new NumberRange(1, 100)),
         fields.Float("rewardPerStep", 1f, new NumberRange(0, 1000)),
-        fields.Float("regenIntervalInSeconds", 5f, NumberRange.Wait));
+        fields.Float("regenIntervalInSeconds", 5f, NumberRange.Wait),
+        fields.Optional("model", out var model)
+            && JsonValues.TryChoice(model, fields.PathOf("model"), FormatNames.HarvestableModels, errors, out var look)
+            ? look
+            : null);
 
     TransformationStationData ReadTransformationStation(FieldReader fields) => new(
         Position(fields),

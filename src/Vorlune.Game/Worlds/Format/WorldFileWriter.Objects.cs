@@ -20,6 +20,8 @@ public static partial class WorldFileWriter
                 json["rewardSteps"] = harvestable.RewardSteps;
                 json["rewardPerStep"] = harvestable.RewardPerStep;
                 json["regenIntervalInSeconds"] = harvestable.RegenIntervalInSeconds;
+                if (harvestable.Model is { } model)
+                    json["model"] = FormatNames.HarvestableModels.NameOf(model);
                 break;
             case TransformationStationData station:
                 Placed(json, station.Position, station.Rotation);
