@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Vorlune.Engine.Audio;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Player;
@@ -55,14 +56,26 @@ public static class WorldFrames
             return 1;
         }
         var flying = 0;
+        var collected = 0;
+        void Count(Game.Core.ResourceType kind, int amount) => collected += amount;
+        Game.Core.DataManager.onResourceCollected += Count;
         Measure(host, "harvesting", frames, () => flying = Math.Max(flying, CountFlyingItems()));
+        Game.Core.DataManager.onResourceCollected -= Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  harvesting: {player.attackTargetList.Count} target(s) in reach, up to {flying} items in flight at once"));
+            $"  harvesting: {collected} resources collected in the warm-up and timed frames, up to {flying} items in flight at once"));
         return 0;
     }
 
-    static void Measure(HeadlessHost host, string phase, int frames, Action beforeFrame)
+    static void Measure(HeadlessHost host, string phase, int frames, Action frameAction)
     {
+        // The headless host's silent audio keeps a record of every sound for tests; the record is not the game's.
+        var played = (host.Audio as SilentAudioBackend)?.Played;
+        void beforeFrame()
+        {
+            played?.Clear();
+            frameAction();
+        }
+
         for (var i = 0; i < WarmupFrames; i++)
         {
             beforeFrame();
