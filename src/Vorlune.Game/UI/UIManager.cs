@@ -416,20 +416,12 @@ public class UIManager : Component, IColorPickerState
     {
         if (collectionPopupPoolRoot is null || collectionPopupTemplate is null)
             return;
-        var pool = new CollectPopupUI[CollectPopupPoolSize];
-        for (var i = 0; i < pool.Length; i++)
+        if (BuildPool<CollectPopupUI>(collectionPopupTemplate, collectionPopupPoolRoot, CollectPopupPoolSize) is not { } pool)
+            return;
+        foreach (var popup in pool)
         {
-            var copy = Instantiate(collectionPopupTemplate, collectionPopupPoolRoot);
-            var popup = copy.GetComponent<CollectPopupUI>();
-            if (popup is null)
-            {
-                Destroy(copy);
-                return;
-            }
-            pool[i] = popup;
             popup.Init();
-            copy.Name = collectionPopupTemplate.Name + " (" + i.ToString(CultureInfo.InvariantCulture) + ")";
-            copy.SetActive(true);
+            popup.GameObject.SetActive(true);
         }
         collectPopupPool = pool;
     }
@@ -438,22 +430,30 @@ public class UIManager : Component, IColorPickerState
     {
         if (resourcePopupPoolRoot is null || resourcePopupTemplate is null)
             return;
+        if (BuildPool<ResourcePopup>(resourcePopupTemplate, resourcePopupPoolRoot, ResourcePopupPoolSize) is not { } pool)
+            return;
         var kinds = dataManager?.existingResourceTypes ?? [];
-        var pool = new ResourcePopup[ResourcePopupPoolSize];
-        for (var i = 0; i < pool.Length; i++)
-        {
-            var copy = Instantiate(resourcePopupTemplate, resourcePopupPoolRoot);
-            var popup = copy.GetComponent<ResourcePopup>();
-            if (popup is null)
-            {
-                Destroy(copy);
-                return;
-            }
-            pool[i] = popup;
+        foreach (var popup in pool)
             popup.Init(kinds);
-            copy.Name = resourcePopupTemplate.Name + " (" + i.ToString(CultureInfo.InvariantCulture) + ")";
-        }
         resourcePopupPool = pool;
+    }
+
+    /// <summary>
+    /// <paramref name="size"/> copies of <paramref name="template"/> under <paramref name="root"/>, named after it with
+    /// their index; null (and nothing left behind) when the template lacks the component.
+    /// </summary>
+    static T[]? BuildPool<T>(GameObject template, Transform root, int size) where T : Component
+    {
+        if (template.GetComponent<T>() is null)
+            return null;
+        var pool = new T[size];
+        for (var i = 0; i < size; i++)
+        {
+            var copy = Instantiate(template, root);
+            copy.Name = template.Name + " (" + i.ToString(CultureInfo.InvariantCulture) + ")";
+            pool[i] = copy.GetComponent<T>()!;
+        }
+        return pool;
     }
 
     void SendItems(ResourceType resource, int amount, Transform target)
