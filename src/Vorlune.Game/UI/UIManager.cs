@@ -400,6 +400,9 @@ public class UIManager : Component, IColorPickerState
         cheatMenuRoot?.SetActive(!open);
     }
 
+    /// <summary>Creates the panel over an island construction site, as a sibling of its template.</summary>
+    public ConstructionPopup? InitializeNewIslandConstructionPopup(IslandConstructionTrigger constructionTrigger) => null;
+
     /// <summary>Creates the tool icon shown above a weapon upgrade station, as a sibling of its template.</summary>
     public GenericIconPopup? InitializeNewGenericIconPopupForWeapons(WeaponUpgradeStation weaponUpgradeStation)
     {
