@@ -1,29 +1,210 @@
+using System.Globalization;
+using System.Numerics;
 using Vorlune.Engine.Core;
+using Vorlune.Engine.Mathematics;
+using Vorlune.Engine.Rendering;
+using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Production;
+using Vorlune.Game.World;
 
 namespace Vorlune.Game.UI;
 
-/// <summary>The HUD panel over a construction site: the resource it needs and how much of it has arrived.</summary>
+/// <summary>
+/// The HUD panel over a construction site: the icon of the resource it needs and a "collected/required" counter. It
+/// fades in at 3 per second while the player is near the site, out at 3 per second otherwise, and pulses up to 1.2
+/// times its size for 0.2 s at every counter change. Positions are screen pixels from the bottom-left corner: the
+/// panel anchors itself to its parent's bottom-left corner, so its parent must cover a canvas in
+/// <see cref="CanvasScaleMode.ScreenPixels"/>.
+/// </summary>
 public class ConstructionPopup : Component
 {
-    public bool isPlayerInRange;
+    /// <summary>Fade speed, in alpha per second, both ways.</summary>
+    public const float FadeSpeed = 3f;
 
+    /// <summary>Length of the pulse after a counter change, in seconds.</summary>
+    public const float PulseDuration = 0.2f;
+
+    /// <summary>Scale at the top of the pulse, relative to the original scale.</summary>
+    public const float PulseScale = 1.2f;
+
+    /// <summary>How far in front of a site whose island lies on another face the panel floats.</summary>
+    public const float OtherFaceOffset = 1.5f;
+
+    public Transform? tran;
+    public Vector3 originalScale = Vector3.One;
+    public Camera? mainCam;
+    public RectTransform? popupRect;
+    public CanvasGroup? canvasGroup;
+    public IslandConstructionTrigger? islandTrigger;
+    public PortalConstructionTrigger? portalTrigger;
+    public Image? resourceIcon;
+    public Text? counterText;
+    public Transform? targetTran;
+    public float islandHeight;
+    public float planetLength;
+    public bool isPlayerInRange;
+    public float lastUpdateTime = float.NegativeInfinity;
+    public AnimationCurve pulseCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+
+    Placement placement;
+
+    enum Placement
+    {
+        /// <summary>The target's position plus 1.5 units along its forward direction.</summary>
+        InFrontOfTarget,
+
+        /// <summary>The target's x and z at the common island height of the top face.</summary>
+        AtIslandHeight,
+
+        /// <summary>One unit above the target along its up direction.</summary>
+        AboveTarget,
+    }
+
+    public override void Awake()
+    {
+        tran = Transform;
+        originalScale = tran.LocalScale;
+        popupRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        popupRect.AnchorMin = Vector2.Zero;
+        popupRect.AnchorMax = Vector2.Zero;
+        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        canvasGroup.Alpha = 0f;
+        mainCam = Camera.Main;
+    }
+
+    /// <summary>Binds the panel to an island construction site. It follows the site itself when the island to
+    /// construct lies on another face, otherwise that island (and never shows when the site has none).</summary>
     public void Initialize(IslandConstructionTrigger constructionTrigger)
     {
+        ArgumentNullException.ThrowIfNull(constructionTrigger);
+        if (PlanetManager.GetPlanet() is { } planet)
+        {
+            islandHeight = planet.defaultIslandHeight;
+            planetLength = planet.planetLength;
+        }
+        islandTrigger = constructionTrigger;
+        ShowRequirement(constructionTrigger.requiredResourceType, constructionTrigger.collectedResourceAmount,
+            constructionTrigger.requiredResourceAmount);
+        if (constructionTrigger.islandOnAnotherPlane)
+        {
+            targetTran = constructionTrigger.Transform;
+            placement = Placement.InFrontOfTarget;
+        }
+        else
+        {
+            targetTran = IsAlive(constructionTrigger.islandToConstruct) ? constructionTrigger.islandToConstruct.Transform : null;
+            placement = Placement.AtIslandHeight;
+        }
     }
 
+    /// <summary>Binds the panel to a portal's construction site; it floats one unit above the site.</summary>
     public void Initialize(PortalConstructionTrigger constructionTrigger)
     {
+        ArgumentNullException.ThrowIfNull(constructionTrigger);
+        islandHeight = 0f;
+        if (PlanetManager.GetPlanet() is { } planet)
+            planetLength = planet.planetLength;
+        portalTrigger = constructionTrigger;
+        ShowRequirement(constructionTrigger.requiredResourceType, constructionTrigger.collectedResourceAmount,
+            constructionTrigger.requiredResourceAmount);
+        targetTran = constructionTrigger.Transform;
+        placement = Placement.AboveTarget;
     }
 
+    /// <summary>Shows a new counter text and starts a pulse.</summary>
     public void UpdatePopup(string newText)
     {
+        if (counterText is not null)
+            counterText.Value = newText;
+        lastUpdateTime = Time.Now;
     }
 
+    /// <summary>Shows the icon of another resource.</summary>
     public void SetNewResource(ResourceType newResource)
     {
+        ArgumentNullException.ThrowIfNull(newResource);
+        if (resourceIcon is not null)
+            resourceIcon.Sprite = newResource.resourceSprite;
     }
 
     public void DeletePopup() => Destroy(GameObject);
+
+    /// <summary>
+    /// The counter text: <paramref name="collected"/> + "/" + <paramref name="required"/>, whole amounts printed
+    /// without decimals. Allocates one string per call: call it when an amount changes.
+    /// </summary>
+    public static string CounterText(float collected, float required) => AmountText(collected) + "/" + AmountText(required);
+
+    public override void Update()
+    {
+        if (!IsAlive(targetTran) || canvasGroup is null)
+            return;
+        var alpha = canvasGroup.Alpha;
+        if (isPlayerInRange)
+        {
+            alpha = MathF.Min(1f, alpha + FadeSpeed * Time.DeltaTime);
+            canvasGroup.Alpha = alpha;
+        }
+        else if (alpha != 0f)
+        {
+            alpha = MathF.Max(0f, alpha - FadeSpeed * Time.DeltaTime);
+            canvasGroup.Alpha = alpha;
+            if (alpha == 0f && popupRect is not null)
+                popupRect.AnchoredPosition = Vector2.Zero;
+        }
+        if (alpha == 0f)
+            return;
+
+        if (!IsAlive(mainCam))
+            mainCam = Camera.Main;
+        if (mainCam is null || popupRect is null)
+            return;
+        var screen = mainCam.WorldToScreenPoint(WorldAnchor(targetTran));
+        popupRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
+    }
+
+    public override void LateUpdate()
+    {
+        var elapsed = Time.Now - lastUpdateTime;
+        if (elapsed <= PulseDuration)
+        {
+            var t = Math.Clamp(pulseCurve.Evaluate(elapsed / PulseDuration), 0f, 1f);
+            if (tran is not null)
+                tran.LocalScale = originalScale + (PulseScale * originalScale - originalScale) * t;
+        }
+        else if (!float.IsNegativeInfinity(lastUpdateTime))
+        {
+            if (tran is not null)
+                tran.LocalScale = originalScale;
+            lastUpdateTime = float.NegativeInfinity;
+        }
+    }
+
+    /// <summary>The world point the panel sits over.</summary>
+    Vector3 WorldAnchor(Transform target)
+    {
+        var position = target.Position;
+        return placement switch
+        {
+            Placement.InFrontOfTarget => position + OtherFaceOffset * target.Forward,
+            Placement.AtIslandHeight => new Vector3(position.X, islandHeight * 0.5f + planetLength / 2.525f, position.Z),
+            _ => position + target.Up,
+        };
+    }
+
+    void ShowRequirement(ResourceType? resource, float collected, float required)
+    {
+        if (resourceIcon is not null)
+            resourceIcon.Sprite = resource?.resourceSprite;
+        if (counterText is not null)
+            counterText.Value = CounterText(collected, required);
+    }
+
+    static string AmountText(float amount)
+    {
+        if (amount == MathF.Floor(amount) && MathF.Abs(amount) < 1e9f)
+            return NumberTexts.Of((int)amount);
+        return amount.ToString(CultureInfo.InvariantCulture);
+    }
 }

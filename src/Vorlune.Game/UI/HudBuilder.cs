@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
+using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
@@ -64,6 +65,7 @@ public static class HudBuilder
         BuildCheatLayer(hud);
         BuildCollectionPopups(hud, hud.movingElementsCanvas);
         BuildWorldIcons(hud, hud.movingElementsCanvas);
+        BuildConstructionPopups(hud, hud.movingElementsCanvas);
         BuildResourcePopups(hud);
         return hud;
     }
@@ -278,6 +280,28 @@ public static class HudBuilder
         icon.GameObject.AddComponent<GenericIconPopup>().mainImage = Icon("MainImage", icon, null, Centre, Vector2.Zero, 64f);
         icon.GameObject.SetActive(false);
         hud.genericIconPopupTemplate = icon.GameObject;
+    }
+
+    /// <summary>The template of the panel over a construction site: the resource icon on the left and the
+    /// "collected/required" counter on the right, faded out.</summary>
+    static void BuildConstructionPopups(UIManager hud, Canvas canvas)
+    {
+        var root = UiBuilder.CreateRect("ConstructionPopups", canvas, Centre, Vector2.Zero, Vector2.Zero);
+        root.Stretch();
+        var size = new Vector2(190f, 70f);
+        var popup = ScreenPixelRect("ConstructionPopup", root, size);
+        var background = UiBuilder.CreatePanel("Background", popup, Centre, Vector2.Zero, size, PanelColor, UiSprites.RoundedPanel);
+        background.RaycastTarget = false;
+        var group = popup.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var panel = popup.GameObject.AddComponent<ConstructionPopup>();
+        panel.resourceIcon = Icon("ResourceIcon", popup, null, MiddleLeft, new Vector2(10f, 0f), 54f);
+        panel.counterText = Label("Counter", popup, "0/25", 40, MiddleLeft, new Vector2(70f, 0f), new Vector2(114f, 64f));
+        panel.pulseCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+        popup.GameObject.SetActive(false);
+        hud.constructionPopupTemplate = popup.GameObject;
     }
 
     /// <summary>The pool root of the flying items (a plain scene object) and the item template with its model root.</summary>

@@ -257,12 +257,15 @@ public class UIManager : Component, IColorPickerState
         SendItems(resource, amount, player.Transform);
     }
 
-    /// <summary>Sends up to ten flying items from the character to an island construction site.</summary>
+    /// <summary>Sends up to ten flying items from the character to an island construction site: to the island's unlock
+    /// socket when it has one on the site's own face, otherwise to the site. Nothing for a site without an island.</summary>
     public void SendNextResourcePopupToNewTarget(ResourceType resource, int amount, IslandConstructionTrigger constructionTrigger)
     {
-        if (!IsAlive(player) || !IsAlive(constructionTrigger))
+        if (!IsAlive(player) || !IsAlive(constructionTrigger) || !IsAlive(constructionTrigger.islandToConstruct))
             return;
-        SendItems(resource, amount, constructionTrigger.Transform);
+        var socket = constructionTrigger.islandToConstruct.resourceUnlockSocketTran;
+        var target = IsAlive(socket) && !constructionTrigger.islandOnAnotherPlane ? socket : constructionTrigger.Transform;
+        SendItems(resource, amount, target);
     }
 
     /// <summary>Sends up to ten flying items from the character to a portal's delivery point.</summary>
@@ -401,7 +404,20 @@ public class UIManager : Component, IColorPickerState
     }
 
     /// <summary>Creates the panel over an island construction site, as a sibling of its template.</summary>
-    public ConstructionPopup? InitializeNewIslandConstructionPopup(IslandConstructionTrigger constructionTrigger) => null;
+    public ConstructionPopup? InitializeNewIslandConstructionPopup(IslandConstructionTrigger constructionTrigger)
+    {
+        var popup = NewConstructionPopup();
+        popup?.Initialize(constructionTrigger);
+        return popup;
+    }
+
+    /// <summary>Creates the panel over a portal's construction site, as a sibling of its template.</summary>
+    public ConstructionPopup? InitializeNewPortalConstructionPopup(PortalConstructionTrigger constructionTrigger)
+    {
+        var popup = NewConstructionPopup();
+        popup?.Initialize(constructionTrigger);
+        return popup;
+    }
 
     /// <summary>Creates the tool icon shown above a weapon upgrade station, as a sibling of its template.</summary>
     public GenericIconPopup? InitializeNewGenericIconPopupForWeapons(WeaponUpgradeStation weaponUpgradeStation)
@@ -412,6 +428,20 @@ public class UIManager : Component, IColorPickerState
         copy.SetActive(true);
         var popup = copy.GetComponent<GenericIconPopup>();
         popup?.InitWeapon(weaponUpgradeStation);
+        return popup;
+    }
+
+    /// <summary>An active copy of the construction popup template beside it; null without a template (or when it
+    /// lacks the component, leaving nothing behind).</summary>
+    ConstructionPopup? NewConstructionPopup()
+    {
+        if (constructionPopupTemplate is null)
+            return null;
+        var copy = Instantiate(constructionPopupTemplate, constructionPopupTemplate.Transform.Parent);
+        copy.SetActive(true);
+        var popup = copy.GetComponent<ConstructionPopup>();
+        if (popup is null)
+            Destroy(copy);
         return popup;
     }
 

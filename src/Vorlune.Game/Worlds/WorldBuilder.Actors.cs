@@ -55,7 +55,7 @@ public sealed partial class WorldBuilder
         player.animator = animator;
         player.defaultLayerMask = GameLayers.GroundMask;
         player.IsSwimming = IsSwimming;
-        player.IsPlayerUsingConstructionTrigger = new BoolVariable();
+        player.IsPlayerUsingConstructionTrigger = IsPlayerUsingConstructionTrigger;
         player.planetRotationDuration = RotationDuration;
         player.pulseCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(1f, 0f));
         player.attackStrengthAxe = Hub.attackStrengthAxe;

@@ -34,6 +34,7 @@ public sealed partial class WorldBuilder
         Hub.attackStrengthAxe = new FloatVariable();
         Hub.attackStrengthPick = new FloatVariable();
         Hub.attackStrengthSword = new FloatVariable();
+        Hub.CheatUnlockIslandImmediately = CheatUnlockIslandImmediately;
 
         HudBuilder.Build(manager, Hub);
         input.BuildJoystick(hud.joystickCanvas!.Transform, new Vector2(190f, 190f));

@@ -32,6 +32,9 @@ public sealed partial class WorldBuilder
                     case HarvestableData harvestable:
                         BuildHarvestable(harvestable, island.Transform);
                         break;
+                    case ConstructionSiteData site:
+                        BuildConstructionSite(site, island.Transform);
+                        break;
                     case WaterData water:
                         var look = island.GetComponent<IslandBlockLook>()!;
                         look.renderers = [.. look.renderers, BuildWater(water, island.Transform)];

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Physics;
+using Vorlune.Game.Core;
+using Vorlune.Game.Models;
+using Vorlune.Game.Player;
+using Vorlune.Game.Production;
+using Vorlune.Game.Worlds.Format;
+
+namespace Vorlune.Game.Worlds;
+
+public sealed partial class WorldBuilder
+{
+    /// <summary>Height of a construction pad's trigger volume.</summary>
+    public const float SiteTriggerHeight = 1.5f;
+
+    /// <summary>Radius of the volume round a pad in which its HUD panel shows.</summary>
+    public const float SiteDetectionRadius = 3f;
+
+    int sitesWithGatekeeper;
+
+    /// <summary>True while the character stands on a construction pad that drains it; shared by every pad and the
+    /// character, whose attacks on harvestables pause while it is set.</summary>
+    public BoolVariable IsPlayerUsingConstructionTrigger { get; } = new();
+
+    /// <summary>The debug switch that makes every pad unlock its island as soon as it is stepped on.</summary>
+    public BoolVariable CheatUnlockIslandImmediately { get; } = new();
+
+    /// <summary>
+    /// A construction pad on its island, named "ConstructionSite" + its index among the island's pads: a trigger box
+    /// over the pad, the pad mesh (which the site scales) and a wider detection sphere for its HUD panel, all on the
+    /// trigger layer. A gatekeeper condition in the file is not applied.
+    /// </summary>
+    IslandConstructionTrigger BuildConstructionSite(ConstructionSiteData data, Transform island)
+    {
+        var index = island.GetComponentsInChildren<IslandConstructionTrigger>(includeInactive: true).Length;
+        var go = Child("ConstructionSite" + index, island, data.Position, GameLayers.Trigger);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(SiteModels.PadSize, SiteTriggerHeight, SiteModels.PadSize);
+        box.Center = new Vector3(0f, SiteTriggerHeight * 0.5f, 0f);
+
+        var pad = SceneKit.Place("Pad", SiteModels.ConstructionPad(), Vector3.Zero, go.Transform);
+
+        var zone = Child("PlayerDetection", go.Transform, Vector3.Zero, GameLayers.Trigger);
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = SiteDetectionRadius;
+        var detection = zone.AddComponent<PlayerDetectionHelper>();
+
+        var site = go.AddComponent<IslandConstructionTrigger>();
+        site.triggerCollider = box;
+        site.islandToConstruct = islands.GetValueOrDefault(data.Target);
+        site.requiredResourceType = ResourceCatalog.Find(data.Resource);
+        site.requiredResourceAmount = data.Amount;
+        site.collectionDurationInSeconds = data.CollectionDurationInSeconds;
+        site.islandRequirement = data.RequiredIsland is { } required ? islands.GetValueOrDefault(required) : null;
+        site.meshTran = pad.Transform;
+        site.playerDetectionHelper = detection;
+        site.IsPlayerUsingTrigger = IsPlayerUsingConstructionTrigger;
+        site.CheatUnlockIslandImmediately = CheatUnlockIslandImmediately;
+
+        if (data.Gatekeeper is not null && sitesWithGatekeeper++ == 0)
+            EngineLog.Info(world.Name + ": construction sites are built without their gatekeeper condition");
+        return site;
+    }
+}
