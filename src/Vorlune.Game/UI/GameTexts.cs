@@ -11,7 +11,7 @@ public static class GameTexts
     public static readonly string[] Fixed =
     [
         Title, Subtitle, Start, Loading, "关卡 ", "0123456789", "+", "音乐：开", "音乐：关", "音效：开", "音效：关",
-        "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz.,:!?%()-",
+        "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz.,:!?%()-/",
     ];
 
     public static readonly int[] Sizes = [24, 30, 40, 72];
