@@ -244,13 +244,7 @@ public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanB
     }
 
     /// <summary>The panel's counter: collected + "/" + required, whole amounts without decimals.</summary>
-    public string ProgressText()
-    {
-        var collected = collectedResourceAmount == MathF.Floor(collectedResourceAmount) && collectedResourceAmount is >= 0f and < 1e9f
-            ? NumberTexts.Of((int)collectedResourceAmount)
-            : collectedResourceAmount.ToString(CultureInfo.InvariantCulture);
-        return collected + "/" + NumberTexts.Of(requiredResourceAmount);
-    }
+    public string ProgressText() => NumberTexts.Ratio(collectedResourceAmount, requiredResourceAmount);
 
     /// <summary>The set-up of creation, done once: the hub, the save id from the island above, the collider, the face
     /// test, the per-unit interval and the saved amount.</summary>

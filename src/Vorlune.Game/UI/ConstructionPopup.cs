@@ -134,7 +134,7 @@ public class ConstructionPopup : Component
     /// The counter text: <paramref name="collected"/> + "/" + <paramref name="required"/>, whole amounts printed
     /// without decimals. Allocates one string per call: call it when an amount changes.
     /// </summary>
-    public static string CounterText(float collected, float required) => AmountText(collected) + "/" + AmountText(required);
+    public static string CounterText(float collected, float required) => NumberTexts.Ratio(collected, required);
 
     public override void Update()
     {
@@ -201,10 +201,4 @@ public class ConstructionPopup : Component
             counterText.Value = CounterText(collected, required);
     }
 
-    static string AmountText(float amount)
-    {
-        if (amount == MathF.Floor(amount) && MathF.Abs(amount) < 1e9f)
-            return NumberTexts.Of((int)amount);
-        return amount.ToString(CultureInfo.InvariantCulture);
-    }
 }

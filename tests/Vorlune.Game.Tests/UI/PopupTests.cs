@@ -409,6 +409,18 @@ public sealed class PopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 25f, "0/25", true)]
+    [InlineData(12f, 25f, "12/25", true)]
+    [InlineData(25f, 25f, "25/25", true)]
+    [InlineData(2.5f, 10f, "2.5/10", false)]
+    [InlineData(30f, 25f, "30/25", false)]
+    public void Ratios_ReadRight_AndWholeOnesAreCached(float part, float whole, string text, bool cached)
+    {
+        Assert.Equal(text, NumberTexts.Ratio(part, whole));
+        Assert.Equal(cached, ReferenceEquals(NumberTexts.Ratio(part, whole), NumberTexts.Ratio(part, whole)));
+    }
+
+    [Theory]
     [InlineData(-12)]
     [InlineData(10000)]
     [InlineData(int.MaxValue)]
