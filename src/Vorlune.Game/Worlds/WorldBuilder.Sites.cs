@@ -14,6 +14,10 @@ public sealed partial class WorldBuilder
     /// <summary>Height of a construction pad's trigger volume.</summary>
     public const float SiteTriggerHeight = 1.5f;
 
+    /// <summary>Width of the volume that drains the character: the pad's middle, so that harvesting right beside a
+    /// pad does not count as standing on it (which holds the swings back).</summary>
+    public const float SiteTriggerWidth = 0.8f;
+
     /// <summary>Radius of the volume round a pad in which its HUD panel shows.</summary>
     public const float SiteDetectionRadius = 3f;
 
@@ -37,7 +41,7 @@ public sealed partial class WorldBuilder
         var go = Child("ConstructionSite" + index, island, data.Position, GameLayers.Trigger);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(SiteModels.PadSize, SiteTriggerHeight, SiteModels.PadSize);
+        box.Size = new Vector3(SiteTriggerWidth, SiteTriggerHeight, SiteTriggerWidth);
         box.Center = new Vector3(0f, SiteTriggerHeight * 0.5f, 0f);
 
         var pad = SceneKit.Place("Pad", SiteModels.ConstructionPad(), Vector3.Zero, go.Transform);
