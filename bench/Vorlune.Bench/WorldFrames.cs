@@ -50,6 +50,12 @@ public static class WorldFrames
         Measure(host, "walking", frames, static () => Steer(new Vector2(0f, 1f)));
 
         Steer(Vector2.Zero);
+        // The best tools, so that every blow pays several steps and sends several items flying.
+        if (Game.Core.DataManager.GetManager() is { } hub)
+        {
+            hub.currentAxeLevel = hub.currentPickLevel = hub.currentSwordLevel = hub.strengthValuesAxe.Length - 1;
+            hub.UpdateWeaponValues();
+        }
         if (!StandByAHarvestable(host, player))
         {
             Console.Error.WriteLine(world + " has no harvestable on a constructed island");
