@@ -226,7 +226,7 @@ public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanB
         SaveLatestData();
     }
 
-    /// <summary>Reads the collected amount, rounded down to whole units.</summary>
+    /// <summary>Reads the collected amount, rounded down to whole units and kept within 0 and the required amount.</summary>
     public void LoadLatestData()
     {
         if (!isCreated)
@@ -234,7 +234,10 @@ public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanB
             Create();
             return;
         }
-        collectedResourceAmount = MathF.Floor(VorluneSaveLoadManager.LoadFloat(collectedKey, 0f));
+        // A damaged value (not a number, below 0) counts as nothing delivered, and a site whose world now asks for less
+        // than was delivered is full, so neither can swallow the inventory.
+        var saved = MathF.Floor(VorluneSaveLoadManager.LoadFloat(collectedKey, 0f));
+        collectedResourceAmount = float.IsNaN(saved) ? 0f : Math.Clamp(saved, 0f, requiredResourceAmount);
     }
 
     public override void OnDisable()

@@ -107,6 +107,18 @@ public sealed class IslandConstructionTriggerTests : IDisposable
         Assert.True(site.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(40f, 25f)]
+    public void ADamagedOrOversizedSavedAmount_LoadsWithinNothingAndFull(float saved, float loaded)
+    {
+        VorluneSaveLoadManager.SaveFloat(SiteKey, saved);
+        Open(duration: 10f, held: 30);
+
+        Assert.Equal(loaded, site.collectedResourceAmount);
+    }
+
     [Fact]
     public void TheLastUnit_ConstructsTheTargetASecondLater_ThenPanelAndPadAreGone_AndNothingMoreIsTaken()
     {
