@@ -89,12 +89,16 @@ public partial class DataManager : Component
 
     public override void OnEnable()
     {
+        PlayerInput.onTouchDown += CheckTutorialStepMove;
+        TutorialAdvanceTrigger.onTutorialTriggerEntered += AdvanceTutorialStep;
         PlayerController.onAttackTriggered += OnAttackVibration;
         CubeIsland.onIslandConstructedStatic += LogLevelProgress;
     }
 
     public override void OnDisable()
     {
+        PlayerInput.onTouchDown -= CheckTutorialStepMove;
+        TutorialAdvanceTrigger.onTutorialTriggerEntered -= AdvanceTutorialStep;
         PlayerController.onAttackTriggered -= OnAttackVibration;
         CubeIsland.onIslandConstructedStatic -= LogLevelProgress;
     }

@@ -35,6 +35,7 @@ public sealed partial class WorldBuilder
         Hub.attackStrengthPick = new FloatVariable();
         Hub.attackStrengthSword = new FloatVariable();
         Hub.CheatUnlockIslandImmediately = CheatUnlockIslandImmediately;
+        AssignTutorialPointers();
 
         HudBuilder.Build(manager, Hub);
         input.BuildJoystick(hud.joystickCanvas!.Transform, new Vector2(190f, 190f));

@@ -35,6 +35,12 @@ public sealed partial class WorldBuilder
                     case ConstructionSiteData site:
                         BuildConstructionSite(site, island.Transform);
                         break;
+                    case TutorialTriggerData trigger:
+                        BuildTutorialTrigger(trigger, island.Transform);
+                        break;
+                    case TutorialPointerData pointer:
+                        BuildTutorialPointer(pointer, island.Transform);
+                        break;
                     case WaterData water:
                         var look = island.GetComponent<IslandBlockLook>()!;
                         look.renderers = [.. look.renderers, BuildWater(water, island.Transform)];
