@@ -241,6 +241,9 @@ public class PlayerInput : Component
         var vector = direction * JoystickRadius;
         touchInputVector = new Vector3(vector, 0f);
         touchInputValueNormalized = 1f;
+        // Steering with keys or a stick starts the way a touch does, for whoever waits for the first touch.
+        if (!keyboardSteering)
+            InvokeOnTouchDown();
         keyboardSteering = true;
         PlaceKnob(vector);
     }

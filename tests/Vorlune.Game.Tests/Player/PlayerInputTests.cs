@@ -169,10 +169,17 @@ public class PlayerInputTests
     public void KeysAndTheGamepadWriteTheSameOutputsAsADrag(Key[] keys, float stickX, float stickY, float x, float y)
     {
         using var scene = new JoystickScene();
+        var touches = 0;
+        void Count() => touches++;
+        PlayerInput.onTouchDown += Count;
         foreach (var key in keys)
             scene.Host.InputState.SetKey(key, true);
         scene.Host.InputState.GamepadLeftStick = new Vector2(stickX, stickY);
         scene.Host.Step();
+        scene.Host.Step();
+        PlayerInput.onTouchDown -= Count;
+        // Starting to steer counts as one touch down, however long the keys are held.
+        Assert.Equal(x != 0f || y != 0f ? 1 : 0, touches);
 
         AssertVector(new Vector2(x, y), JoystickScene.Vector);
         Assert.Equal(x != 0f || y != 0f ? 1f : 0f, PlayerInput.touchInputValueNormalized);
