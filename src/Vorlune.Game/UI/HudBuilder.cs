@@ -14,7 +14,7 @@ namespace Vorlune.Game.UI;
 /// and the templates of the popups, rows and flying items. It also gives the resource kinds their item models and
 /// icons and the hub its tool icons.
 /// </summary>
-public static class HudBuilder
+public static partial class HudBuilder
 {
     public const int MainSortOrder = 20;
     public const int StaticSortOrder = 10;
@@ -38,6 +38,12 @@ public static class HudBuilder
     static readonly Vector2 BottomRight = new(1f, 0f);
 
     static Material? itemMaterial;
+
+    /// <summary>The order and timer panel templates of the transformation stations.</summary>
+    static partial void BuildStationPanels(UIManager hud, Canvas canvas);
+
+    /// <summary>The upgrade panel template of the weapon upgrade stations.</summary>
+    static partial void BuildUpgradePanels(UIManager hud, Canvas canvas);
 
     /// <summary>
     /// Builds the HUD into the scene being built and returns the manager's <see cref="UIManager"/> (added when
@@ -66,6 +72,8 @@ public static class HudBuilder
         BuildCollectionPopups(hud, hud.movingElementsCanvas);
         BuildWorldIcons(hud, hud.movingElementsCanvas);
         BuildConstructionPopups(hud, hud.movingElementsCanvas);
+        BuildStationPanels(hud, hud.movingElementsCanvas);
+        BuildUpgradePanels(hud, hud.movingElementsCanvas);
         BuildResourcePopups(hud);
         return hud;
     }

@@ -15,7 +15,7 @@ namespace Vorlune.Game.UI;
 /// flying items of every gain, the tool icons, the level label and progress slider, the ticket counter, the
 /// minimum-tool warning and the tutorial panels. It also creates the screen panels of world objects from templates.
 /// </summary>
-public class UIManager : Component, IColorPickerState
+public partial class UIManager : Component, IColorPickerState
 {
     public const int CollectPopupPoolSize = 20;
     public const int ResourcePopupPoolSize = 100;

@@ -41,6 +41,12 @@ public sealed partial class WorldBuilder
                     case TutorialPointerData pointer:
                         BuildTutorialPointer(pointer, island.Transform);
                         break;
+                    case TransformationStationData station:
+                        BuildTransformationStation(station, island.Transform);
+                        break;
+                    case WeaponUpgradeStationData upgrade:
+                        BuildWeaponUpgradeStation(upgrade, island.Transform);
+                        break;
                     case WaterData water:
                         var look = island.GetComponent<IslandBlockLook>()!;
                         look.renderers = [.. look.renderers, BuildWater(water, island.Transform)];
@@ -52,6 +58,12 @@ public sealed partial class WorldBuilder
             }
         }
     }
+
+    /// <summary>A station that turns one resource into another over time, with its order and timer panels.</summary>
+    partial void BuildTransformationStation(TransformationStationData data, Transform island);
+
+    /// <summary>A station that raises one tool's level for resources, with its upgrade panel and icon.</summary>
+    partial void BuildWeaponUpgradeStation(WeaponUpgradeStationData data, Transform island);
 
     static void BuildDecoration(DecorationData data, Transform island, int index)
     {
