@@ -221,6 +221,12 @@ public partial class UIManager : Component, IColorPickerState
                 dataManager.RemoveResourceItem(resource);
             }
         }
+        else if (entry is not null && entry.currentAmount == 0)
+        {
+            // Nothing of a kind without a row (a gain of 0, such as a station crediting an empty queue): no "0" row,
+            // and the entry goes as a row at 0 would take it.
+            dataManager.RemoveResourceItem(resource);
+        }
         else if (entry is not null && inventoryItemTemplate is not null)
         {
             var copy = Instantiate(inventoryItemTemplate, inventoryItemTemplate.Transform.Parent);

@@ -115,6 +115,17 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void AGainOfNothing_OfAKindWithoutARow_MakesNoRowAndLeavesNoEntry()
+    {
+        Open();
+        Hub.AddResource(ResourceCatalog.WoodPlank, 0);
+        host.Step();
+
+        Assert.Empty(RowsInPanelOrder());
+        Assert.Null(Hub.GetResourceItem(ResourceCatalog.WoodPlank));
+    }
+
+    [Fact]
     public void RowsOfTheRestoredInventory_ShowOnTheFirstFrame()
     {
         foreach (var (kind, amount) in new[] { ("WOODLOG", 25), ("IRONORE", 12), ("CRYSTAL", 4), ("MUSHROOM", 7) })

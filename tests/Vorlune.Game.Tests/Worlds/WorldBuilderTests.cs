@@ -71,9 +71,10 @@ public sealed class WorldBuilderTests : IDisposable
         // One line for each kind of object that has no component yet.
         var skipped = World01.Islands().SelectMany(island => island.Island.Objects)
             .Where(item => item is not DecorationData and not WaterData and not HarvestableData and not ConstructionSiteData
-                and not TutorialTriggerData and not TutorialPointerData)
+                and not TutorialTriggerData and not TutorialPointerData and not TransformationStationData
+                and not WeaponUpgradeStationData)
             .Select(item => item.Kind).Distinct().ToList();
-        Assert.Equal(6, skipped.Count);
+        Assert.Equal(4, skipped.Count);
         Assert.All(skipped, kind => Assert.Single(session.Log, line => line.Contains("'" + kind + "'", StringComparison.Ordinal)));
     }
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Rendering;
+using Vorlune.Engine.UI;
+using static Vorlune.Game.UI.IconPainter;
+
+namespace Vorlune.Game.UI;
+
+public static partial class HudBuilder
+{
+    /// <summary>Size of the upgrade panel, in screen pixels.</summary>
+    public static readonly Vector2 UpgradePanelSize = new(320f, 190f);
+
+    /// <summary>Size of one requirement cell of the upgrade panel: the icon over the amount.</summary>
+    static readonly Vector2 UpgradeCellSize = new(49f, 84f);
+
+    static readonly Color UpgradeMaxColor = Color.FromHex("#FFC93C");
+    static Sprite? upgradePointingHand;
+
+    /// <summary>A white pointing hand, its fingertip at the top left; the image colour tints it.</summary>
+    public static Sprite UpgradePointingHand => upgradePointingHand ??= DrawUpgradePointingHand();
+
+    /// <summary>
+    /// The template of the panel over a weapon upgrade station, faded out: the tool icon (top left), the upgrade part
+    /// with the upgrade button, its pulsing hand hint and a row list of up to six requirement cells (icon and amount,
+    /// copied from a cell template), and the hidden "MAX" display in place of the upgrade part.
+    /// </summary>
+    static partial void BuildUpgradePanels(UIManager hud, Canvas canvas)
+    {
+        var root = UiBuilder.CreateRect("UpgradePanels", canvas, Centre, Vector2.Zero, Vector2.Zero);
+        root.Stretch();
+        var rect = ScreenPixelRect("WeaponUpgradeButton", root, UpgradePanelSize);
+        var background = UiBuilder.CreatePanel("Background", rect, Centre, Vector2.Zero, UpgradePanelSize, PanelColor, UiSprites.RoundedPanel);
+        background.RaycastTarget = false;
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+
+        var weaponIcon = Icon("WeaponIcon", rect, null, TopLeft, new Vector2(14f, -12f), 72f);
+
+        var upgradePart = UiBuilder.CreateRect("UpgradePanelRoot", rect, Centre, Vector2.Zero, Vector2.Zero);
+        upgradePart.Stretch();
+        var button = UiBuilder.CreateButton("UpgradeButton", upgradePart, "升级 Upgrade", TopRight, new Vector2(-14f, -14f),
+            new Vector2(200f, 68f), ProgressColor, static () => { }, 28);
+        var hand = Icon("ClickIcon", button, UpgradePointingHand, BottomRight, new Vector2(18f, -26f), 56f);
+
+        var list = UiBuilder.CreateRect("RequirementList", upgradePart, Vector2.Zero, new Vector2(7f, 10f),
+            new Vector2(UpgradePanelSize.X - 14f, UpgradeCellSize.Y));
+        var stack = list.GameObject.AddComponent<StackLayout>();
+        stack.horizontal = true;
+        stack.spacing = 2f;
+        var cell = UpgradeRequirementCell(list);
+
+        var maxDisplay = UiBuilder.CreateRect("MaxDisplayRoot", rect, Centre, Vector2.Zero, Vector2.Zero);
+        maxDisplay.Stretch();
+        Label("MaxLabel", maxDisplay, "MAX", 64, TopRight, new Vector2(-14f, -10f), new Vector2(200f, 76f)).Color = UpgradeMaxColor;
+        maxDisplay.GameObject.SetActive(false);
+
+        var panel = rect.GameObject.AddComponent<WeaponUpgradeButton>();
+        panel.weaponIcon = weaponIcon;
+        panel.upgradePanelRoot = upgradePart.GameObject;
+        panel.maxDisplayRoot = maxDisplay.GameObject;
+        panel.upgradeButton = button;
+        panel.requirementListRoot = list.Transform;
+        panel.requirementItemTemplate = cell;
+        panel.clickIcon = hand.GameObject;
+        rect.GameObject.SetActive(false);
+        hud.weaponUpgradeTemplate = rect.GameObject;
+    }
+
+    /// <summary>An inactive requirement cell in the look of the inventory rows: a rounded back, the icon above the amount.</summary>
+    static GameObject UpgradeRequirementCell(Component list)
+    {
+        var cell = UiBuilder.CreateRect("RequirementItem", list, MiddleLeft, Vector2.Zero, UpgradeCellSize);
+        var back = UiBuilder.CreatePanel("Background", cell, Centre, Vector2.Zero, Vector2.Zero, PanelColor, UiSprites.RoundedPanel);
+        back.RaycastTarget = false;
+        var backRect = back.GameObject.GetComponent<RectTransform>()!;
+        backRect.Stretch();
+        backRect.SizeDelta = new Vector2(-4f, -4f);
+        var item = cell.GameObject.AddComponent<InventoryItem>();
+        item.resourceImage = Icon("Icon", cell, null, TopCentre, new Vector2(0f, -6f), 40f);
+        item.amountText = Label("Amount", cell, "0", 26, BottomCentre, new Vector2(0f, 4f), new Vector2(UpgradeCellSize.X, 34f));
+        cell.GameObject.SetActive(false);
+        return cell.GameObject;
+    }
+
+    static Sprite DrawUpgradePointingHand()
+    {
+        var paint = new IconPainter(GameIcons.Size);
+        paint.SetRotation(-20f);
+        var finger = Segment(50f, 20f, 50f, 70f, 11f);
+        var palm = Box(66f, 88f, 30f, 26f, 12f);
+        var knuckles = Union(Union(Circle(72f, 62f, 11f), Circle(90f, 66f, 10f)), Circle(104f, 74f, 9f));
+        var thumb = Segment(38f, 84f, 28f, 70f, 9f);
+        paint.FillOutlined(Union(Union(finger, palm), Union(knuckles, thumb)), Color.White, 5f);
+        paint.Fill(Box(66f, 112f, 26f, 5f, 3f), new Color(0.85f, 0.85f, 0.85f));
+        return paint.ToSprite("PointingHand");
+    }
+}

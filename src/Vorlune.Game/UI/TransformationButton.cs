@@ -1,0 +1,235 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Rendering;
+using Vorlune.Engine.UI;
+using Vorlune.Game.Core;
+using Vorlune.Game.Production;
+using Vorlune.Game.Regional;
+
+namespace Vorlune.Game.UI;
+
+/// <summary>
+/// The order panel that floats over a transformation station: what one order gives and receives, a single-order
+/// button, and a bulk button that spends every whole batch in the inventory. It fades in at 3 per second while the
+/// player is at the station and out at 3 per second otherwise; it catches touches only while the player is there. A
+/// pointing hand pulses over it until the player has ordered at a station once. Positions are screen pixels from the
+/// bottom-left corner: the panel anchors itself to its parent's bottom-left corner, so its parent must cover a canvas
+/// in <see cref="CanvasScaleMode.ScreenPixels"/>.
+/// </summary>
+public class TransformationButton : Component
+{
+    /// <summary>Fade speed, in alpha per second, both ways.</summary>
+    public const float FadeSpeed = 3f;
+
+    /// <summary>Sound hub effect played on every order.</summary>
+    public const int ClickSound = 5;
+
+    /// <summary>Placement text of the interstitial asked for after a bulk order.</summary>
+    public const string BulkInterstitialPlacement = "合成材料-插屏";
+
+    /// <summary>Speed of the hand hint's pulse, in radians per second.</summary>
+    public const float HandPulseRate = 1.5f;
+
+    public RectTransform? buttonRect;
+    public CanvasGroup? canvasGroup;
+    public Camera? mainCam;
+    public bool isPlayerInRange;
+    public Transform? targetTran;
+    public DataManager? dataManager;
+    public TransformationStation? associatedStation;
+    public Image? giveIcon;
+    public Text? giveAmountText;
+    public Image? receiveIcon;
+    public Text? receiveAmountText;
+    public Button? addButton;
+    public GameObject? clickOrderIcon;
+    public Image? clickOrderImage;
+    public Image? giveBulkIcon;
+    public Text? giveBulkAmountText;
+    public int giveBulkAmount;
+    public Image? receiveBulkIcon;
+    public Text? receiveBulkAmountText;
+    public int receiveBulkAmount;
+    public Button? addBulkButton;
+
+    bool subscribed;
+
+    public override void Awake()
+    {
+        dataManager = DataManager.GetManager();
+        buttonRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        buttonRect.AnchorMin = Vector2.Zero;
+        buttonRect.AnchorMax = Vector2.Zero;
+        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        canvasGroup.Alpha = 0f;
+        mainCam = Camera.Main;
+        if (clickOrderIcon is not null)
+            clickOrderImage = clickOrderIcon.GetComponent<Image>();
+    }
+
+    public override void OnEnable() => Subscribe();
+
+    public override void OnDisable()
+    {
+        if (subscribed && associatedStation is not null)
+            associatedStation.onButtonToggle -= UpdateButtons;
+        DataManager.onInventoryChanged -= UpdateButtons;
+        subscribed = false;
+    }
+
+    /// <summary>Binds the panel to its station: the icons and amounts of one order, the two order actions, the
+    /// buttons' state, and the station's menu socket to follow.</summary>
+    public void Initialize(TransformationStation station)
+    {
+        ArgumentNullException.ThrowIfNull(station);
+        dataManager ??= DataManager.GetManager();
+        if (subscribed && associatedStation is not null)
+            associatedStation.onButtonToggle -= UpdateButtons;
+        subscribed = false;
+        associatedStation = station;
+        if (IsActiveAndEnabled)
+            Subscribe();
+
+        var give = station.resourceToGive?.resourceSprite;
+        var receive = station.resourceToReceive?.resourceSprite;
+        SetSprite(giveIcon, give);
+        SetSprite(giveBulkIcon, give);
+        SetSprite(receiveIcon, receive);
+        SetSprite(receiveBulkIcon, receive);
+        SetText(giveAmountText, station.amountToGive);
+        SetText(giveBulkAmountText, station.amountToGive);
+        SetText(receiveAmountText, station.amountToReceive);
+        SetText(receiveBulkAmountText, station.amountToReceive);
+
+        if (addButton is not null)
+        {
+            addButton.RemoveAllListeners();
+            addButton.AddListener(OrderSingle);
+        }
+        if (addBulkButton is not null)
+        {
+            addBulkButton.RemoveAllListeners();
+            addBulkButton.AddListener(OrderBulk);
+        }
+        UpdateButtons();
+        targetTran = station.menuSocket;
+    }
+
+    /// <summary>
+    /// Both buttons are clickable exactly when the inventory holds one batch; the panel catches touches exactly while
+    /// the player is at the station. The bulk order offers every whole batch held (one batch when none is).
+    /// </summary>
+    public void UpdateButtons()
+    {
+        if (dataManager is null || associatedStation is null)
+            return;
+        var station = associatedStation;
+        var have = station.resourceToGive is { } kind ? dataManager.GetResourceItem(kind)?.currentAmount ?? 0 : 0;
+        var batch = station.amountToGive;
+        var clickable = have >= batch;
+        if (addButton is not null)
+            addButton.Interactable = clickable;
+        if (addBulkButton is not null)
+            addBulkButton.Interactable = clickable;
+        if (canvasGroup is not null)
+            canvasGroup.BlocksRaycasts = isPlayerInRange;
+
+        if (clickable && batch > 0)
+        {
+            giveBulkAmount = have - have % batch;
+            receiveBulkAmount = have / batch * station.amountToReceive;
+        }
+        else
+        {
+            giveBulkAmount = batch;
+            receiveBulkAmount = station.amountToReceive;
+        }
+        SetText(giveBulkAmountText, giveBulkAmount);
+        SetText(receiveBulkAmountText, receiveBulkAmount);
+    }
+
+    /// <summary>Shows or hides the pointing hand.</summary>
+    public void SetHandsEnabled(bool enabled) => clickOrderIcon?.SetActive(enabled);
+
+    /// <summary>The single-order action of the small button.</summary>
+    public void OrderSingle()
+    {
+        MuiscManager.Instances?.PlayerMuisc(ClickSound);
+        associatedStation?.QueueNewTransformation();
+        UpdateButtons();
+    }
+
+    /// <summary>The bulk-order action, followed by a request for an interstitial (the ad bridge paces them).</summary>
+    public void OrderBulk()
+    {
+        MuiscManager.Instances?.PlayerMuisc(ClickSound);
+        associatedStation?.QueueNewBulk(this);
+        UpdateButtons();
+        OndrelSDKManager.instance?.ShowInterstitial(BulkInterstitialPlacement);
+    }
+
+    public override void Update()
+    {
+        if (!IsAlive(targetTran) || canvasGroup is null)
+            return;
+        var alpha = canvasGroup.Alpha;
+        if (isPlayerInRange)
+        {
+            alpha = MathF.Min(1f, alpha + FadeSpeed * Time.DeltaTime);
+            canvasGroup.Alpha = alpha;
+        }
+        else if (alpha == 0f)
+        {
+            if (addButton is not null)
+                addButton.Interactable = false;
+            if (addBulkButton is not null)
+                addBulkButton.Interactable = false;
+            canvasGroup.BlocksRaycasts = false;
+        }
+        else
+        {
+            alpha = MathF.Max(0f, alpha - FadeSpeed * Time.DeltaTime);
+            canvasGroup.Alpha = alpha;
+            if (alpha == 0f && buttonRect is not null)
+                buttonRect.AnchoredPosition = Vector2.Zero;
+        }
+
+        if (alpha != 0f)
+            Follow(targetTran);
+
+        if (clickOrderIcon is not null && clickOrderIcon.ActiveSelf && clickOrderImage is not null)
+            clickOrderImage.Color = Color.White.WithAlpha((float)Math.Abs(Math.Sin((Time.Now + 100000.0) * HandPulseRate)));
+    }
+
+    void Follow(Transform target)
+    {
+        if (!IsAlive(mainCam))
+            mainCam = Camera.Main;
+        if (mainCam is null || buttonRect is null)
+            return;
+        var screen = mainCam.WorldToScreenPoint(target.Position);
+        buttonRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
+    }
+
+    void Subscribe()
+    {
+        DataManager.onInventoryChanged -= UpdateButtons;
+        DataManager.onInventoryChanged += UpdateButtons;
+        if (subscribed || associatedStation is null)
+            return;
+        associatedStation.onButtonToggle += UpdateButtons;
+        subscribed = true;
+    }
+
+    static void SetSprite(Image? image, Sprite? sprite)
+    {
+        if (image is not null)
+            image.Sprite = sprite;
+    }
+
+    static void SetText(Text? text, int value)
+    {
+        if (text is not null)
+            text.Value = NumberTexts.Of(value);
+    }
+}

@@ -1,0 +1,27 @@
+using Vorlune.Game.Core;
+using Vorlune.Game.Production;
+
+namespace Vorlune.Game.UI;
+
+public partial class UIManager
+{
+    /// <summary>Creates the upgrade panel of a weapon upgrade station, as a sibling of its template. Its hand hint
+    /// shows only until any station has been used once.</summary>
+    public WeaponUpgradeButton? InitializeNewWeaponUpgradeButton(WeaponUpgradeStation weaponUpgradeStation)
+    {
+        ArgumentNullException.ThrowIfNull(weaponUpgradeStation);
+        if (weaponUpgradeTemplate is null)
+            return null;
+        var copy = Instantiate(weaponUpgradeTemplate, weaponUpgradeTemplate.Transform.Parent);
+        copy.SetActive(true);
+        var panel = copy.GetComponent<WeaponUpgradeButton>();
+        if (panel is null)
+        {
+            Destroy(copy);
+            return null;
+        }
+        panel.Initialize(weaponUpgradeStation);
+        panel.SetHandsEnabled(!VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.UPGRADE_STATION_USED, false));
+        return panel;
+    }
+}

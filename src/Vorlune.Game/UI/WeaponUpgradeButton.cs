@@ -1,0 +1,228 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Rendering;
+using Vorlune.Engine.UI;
+using Vorlune.Game.Core;
+using Vorlune.Game.Production;
+
+namespace Vorlune.Game.UI;
+
+/// <summary>
+/// The HUD panel over a weapon upgrade station: the tool's icon at its level, up to six requirement rows of the next
+/// level (red while the inventory holds too little) and the upgrade button, or the maximum display once the tool can
+/// go no further there. It fades in at 2 per second while shown and out at 4 per second, and catches touches only
+/// while shown. Positions are screen pixels from the bottom-left corner: the panel anchors itself to its parent's
+/// bottom-left corner, so its parent must cover a canvas in <see cref="CanvasScaleMode.ScreenPixels"/>.
+/// </summary>
+public class WeaponUpgradeButton : Component
+{
+    /// <summary>Requirement rows the panel lists.</summary>
+    public const int RowCount = 6;
+
+    public const float FadeInSpeed = 2f;
+    public const float FadeOutSpeed = 4f;
+
+    /// <summary>Angular speed of the hand hint's pulse, in radians per second.</summary>
+    public const float HandPulseSpeed = 1.5f;
+
+    public RectTransform? buttonRect;
+    public CanvasGroup? canvasGroup;
+    public Camera? mainCam;
+    public bool isPlayerInRange;
+    public bool isShown;
+    public Transform? targetTran;
+    public DataManager? dataManager;
+    public WeaponUpgradeStation? associatedStation;
+    public GameObject? upgradePanelRoot;
+    public GameObject? maxDisplayRoot;
+    public Button? upgradeButton;
+    public Transform? requirementListRoot;
+
+    /// <summary>The requirement row copied for each of <see cref="requirementItems"/>; kept inactive.</summary>
+    public GameObject? requirementItemTemplate;
+
+    public InventoryItem[] requirementItems = [];
+    public Image? weaponIcon;
+    public GameObject? clickIcon;
+    public Image? clickImage;
+
+    Action? upgradeAction;
+
+    public override void Awake()
+    {
+        isShown = false;
+        buttonRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        buttonRect.AnchorMin = Vector2.Zero;
+        buttonRect.AnchorMax = Vector2.Zero;
+        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        canvasGroup.Alpha = 0f;
+        SetTouchable(false);
+        mainCam = Camera.Main;
+        BuildRows();
+        clickImage = clickIcon?.GetComponent<Image>();
+    }
+
+    public override void OnEnable() => DataManager.onInventoryChanged += CheckCurrentRequirements;
+
+    public override void OnDisable() => DataManager.onInventoryChanged -= CheckCurrentRequirements;
+
+    /// <summary>Binds the panel to a station: it follows the station's menu socket, shows its tool and requirements,
+    /// and its button upgrades there.</summary>
+    public void Initialize(WeaponUpgradeStation station)
+    {
+        ArgumentNullException.ThrowIfNull(station);
+        dataManager = DataManager.GetManager();
+        associatedStation = station;
+        targetTran = station.menuSocket;
+        UpdateButton();
+        if (upgradeButton is not null)
+        {
+            upgradeButton.RemoveAllListeners();
+            upgradeButton.AddListener(upgradeAction ??= OnClickUpgrade);
+        }
+    }
+
+    /// <summary>Sets whether the player is at the station; a shown panel checks the requirements at once.</summary>
+    public void SetShown(bool state)
+    {
+        isShown = state;
+        if (state)
+            CheckCurrentRequirements();
+        SetTouchable(state);
+    }
+
+    /// <summary>Shows the tool's current icon, the maximum display or the upgrade part, and the current requirements.</summary>
+    public void UpdateButton()
+    {
+        if (!IsAlive(associatedStation) || dataManager is null)
+            return;
+        if (weaponIcon is not null)
+            weaponIcon.Sprite = dataManager.GetToolSprite(associatedStation.weaponUpgradeType);
+        var max = dataManager.GetIsWeaponUpgradedToMax(associatedStation);
+        if (upgradeButton is not null)
+            upgradeButton.Interactable = !max;
+        SetMaxLevelDisplay(max);
+        UpdateRequirementList();
+        CheckCurrentRequirements();
+    }
+
+    /// <summary>The maximum display at the maximum, the upgrade part below it.</summary>
+    public void SetMaxLevelDisplay(bool isMax)
+    {
+        maxDisplayRoot?.SetActive(isMax);
+        upgradePanelRoot?.SetActive(!isMax);
+    }
+
+    /// <summary>Row k shows requirement k of the current level; rows past the requirements are hidden. A level with
+    /// more than six requirements lists the first six.</summary>
+    public void UpdateRequirementList()
+    {
+        var requirements = Requirements();
+        for (var k = 0; k < requirementItems.Length; k++)
+        {
+            var row = requirementItems[k];
+            if (!IsAlive(row))
+                continue;
+            var resource = k < requirements.Length ? requirements[k]?.requiredResource : null;
+            row.GameObject.SetActive(resource is not null);
+            if (resource is not null)
+                row.SetNewValues(resource, requirements[k].requiredAmount);
+        }
+    }
+
+    /// <summary>
+    /// While shown: colours each listed requirement red when the inventory holds less than it (or none of it), and
+    /// lets the button be clicked only when every listed requirement is met and the tool is below the maximum. An
+    /// unmet requirement also hides the hand hint.
+    /// </summary>
+    public void CheckCurrentRequirements()
+    {
+        if (!isShown || dataManager is null || !IsAlive(associatedStation))
+            return;
+        var requirements = Requirements();
+        var met = true;
+        for (var k = 0; k < requirementItems.Length && k < requirements.Length; k++)
+        {
+            var row = requirementItems[k];
+            if (!IsAlive(row) || !row.GameObject.ActiveSelf || requirements[k]?.requiredResource is not { } resource)
+                continue;
+            var entry = dataManager.GetResourceItem(resource);
+            var isShort = entry is null || entry.currentAmount < requirements[k].requiredAmount;
+            row.SetTextRed(isShort);
+            met &= !isShort;
+        }
+        if (met)
+        {
+            if (upgradeButton is not null)
+                upgradeButton.Interactable = !dataManager.GetIsWeaponUpgradedToMax(associatedStation);
+        }
+        else
+        {
+            SetHandsEnabled(false);
+            if (upgradeButton is not null)
+                upgradeButton.Interactable = false;
+        }
+    }
+
+    /// <summary>Shows or hides the pointing-hand hint.</summary>
+    public void SetHandsEnabled(bool state) => clickIcon?.SetActive(state);
+
+    /// <summary>The upgrade button's action: upgrade at the station, then show the new state.</summary>
+    public void OnClickUpgrade()
+    {
+        if (IsAlive(associatedStation))
+            associatedStation.PerformUpgrade();
+        UpdateButton();
+    }
+
+    public override void LateUpdate()
+    {
+        if (!IsAlive(targetTran) || canvasGroup is null)
+            return;
+        var dt = Time.DeltaTime;
+        var alpha = canvasGroup.Alpha;
+        alpha = isShown ? MathF.Min(1f, alpha + FadeInSpeed * dt) : MathF.Max(0f, alpha - FadeOutSpeed * dt);
+        canvasGroup.Alpha = alpha;
+        SetTouchable(isShown);
+        if (alpha != 0f)
+        {
+            if (!IsAlive(mainCam))
+                mainCam = Camera.Main;
+            if (mainCam is not null && buttonRect is not null)
+            {
+                var screen = mainCam.WorldToScreenPoint(targetTran.Position);
+                buttonRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
+            }
+        }
+        if (clickImage is not null && clickIcon is { ActiveSelf: true })
+            clickImage.Color = new Color(1f, 1f, 1f, MathF.Abs(MathF.Sin(Time.Now * HandPulseSpeed)));
+    }
+
+    WeaponUpgradeRequirement[] Requirements() =>
+        IsAlive(associatedStation) ? associatedStation.GetCurrentUpgradeRequirements() : [];
+
+    void SetTouchable(bool state)
+    {
+        if (canvasGroup is null)
+            return;
+        canvasGroup.BlocksRaycasts = state;
+        canvasGroup.Interactable = state;
+    }
+
+    /// <summary>Six inactive copies of the row template under the list root.</summary>
+    void BuildRows()
+    {
+        if (requirementItemTemplate is null || requirementItems.Length == RowCount)
+            return;
+        var parent = requirementListRoot ?? requirementItemTemplate.Transform.Parent;
+        var rows = new InventoryItem[RowCount];
+        for (var k = 0; k < RowCount; k++)
+        {
+            var copy = Instantiate(requirementItemTemplate, parent);
+            copy.Name = requirementItemTemplate.Name + k;
+            copy.SetActive(false);
+            rows[k] = copy.GetComponent<InventoryItem>() ?? copy.AddComponent<InventoryItem>();
+        }
+        requirementItems = rows;
+    }
+}
