@@ -16,11 +16,12 @@ public static partial class HudBuilder
 
     static readonly Color StationSliderTrackColor = new(1f, 1f, 1f, 0.18f);
 
-    static Sprite? stationPointingHand;
+    static Sprite? pointingHand;
     static Sprite? stationOrderArrow;
 
-    /// <summary>A white hand pointing up with its index finger, with a dark rim; the image colour tints it.</summary>
-    public static Sprite StationPointingHand => stationPointingHand ??= DrawStationPointingHand();
+    /// <summary>A white hand pointing up with its index finger, with a dark rim; the image colour tints it. The hand hint
+    /// of every station panel.</summary>
+    public static Sprite PointingHand => pointingHand ??= DrawPointingHand();
 
     /// <summary>A white arrow pointing right, with a dark rim.</summary>
     public static Sprite StationOrderArrow => stationOrderArrow ??= DrawStationOrderArrow();
@@ -69,7 +70,7 @@ public static partial class HudBuilder
         panel.receiveBulkAmountText = StationBulkLabel("ReceiveBulkAmount", bulk, new Vector2(62f, 0f));
         panel.addBulkButton = bulk;
 
-        var hand = Icon("ClickOrderIcon", rect, StationPointingHand, Centre, new Vector2(-62f, -86f), 54f);
+        var hand = Icon("ClickOrderIcon", rect, PointingHand, Centre, new Vector2(-62f, -86f), 54f);
         panel.clickOrderIcon = hand.GameObject;
         panel.clickOrderImage = hand;
         hand.GameObject.SetActive(false);
@@ -137,7 +138,7 @@ public static partial class HudBuilder
         return label;
     }
 
-    static Sprite DrawStationPointingHand()
+    static Sprite DrawPointingHand()
     {
         var paint = new IconPainter(GameIcons.Size);
         var hand = Union(
@@ -145,7 +146,7 @@ public static partial class HudBuilder
             Union(Segment(30f, 96f, 44f, 74f, 9f), Union(Circle(76f, 64f, 10f), Circle(94f, 68f, 9f))));
         paint.FillOutlined(hand, Color.White, 5f);
         paint.Fill(Box(70f, 112f, 22f, 4f, 2f), new Color(0.85f, 0.88f, 0.93f));
-        return paint.ToSprite("StationPointingHand");
+        return paint.ToSprite("PointingHand");
     }
 
     static Sprite DrawStationOrderArrow()

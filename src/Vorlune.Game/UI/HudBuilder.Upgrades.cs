@@ -15,10 +15,6 @@ public static partial class HudBuilder
     static readonly Vector2 UpgradeCellSize = new(49f, 84f);
 
     static readonly Color UpgradeMaxColor = Color.FromHex("#FFC93C");
-    static Sprite? upgradePointingHand;
-
-    /// <summary>A white pointing hand, its fingertip at the top left; the image colour tints it.</summary>
-    public static Sprite UpgradePointingHand => upgradePointingHand ??= DrawUpgradePointingHand();
 
     /// <summary>
     /// The template of the panel over a weapon upgrade station, faded out: the tool icon (top left), the upgrade part
@@ -43,7 +39,7 @@ public static partial class HudBuilder
         upgradePart.Stretch();
         var button = UiBuilder.CreateButton("UpgradeButton", upgradePart, "升级 Upgrade", TopRight, new Vector2(-14f, -14f),
             new Vector2(200f, 68f), ProgressColor, static () => { }, 28);
-        var hand = Icon("ClickIcon", button, UpgradePointingHand, BottomRight, new Vector2(18f, -26f), 56f);
+        var hand = Icon("ClickIcon", button, PointingHand, BottomRight, new Vector2(18f, -26f), 56f);
 
         var list = UiBuilder.CreateRect("RequirementList", upgradePart, Vector2.Zero, new Vector2(7f, 10f),
             new Vector2(UpgradePanelSize.X - 14f, UpgradeCellSize.Y));
@@ -83,18 +79,5 @@ public static partial class HudBuilder
         item.amountText = Label("Amount", cell, "0", 26, BottomCentre, new Vector2(0f, 4f), new Vector2(UpgradeCellSize.X, 34f));
         cell.GameObject.SetActive(false);
         return cell.GameObject;
-    }
-
-    static Sprite DrawUpgradePointingHand()
-    {
-        var paint = new IconPainter(GameIcons.Size);
-        paint.SetRotation(-20f);
-        var finger = Segment(50f, 20f, 50f, 70f, 11f);
-        var palm = Box(66f, 88f, 30f, 26f, 12f);
-        var knuckles = Union(Union(Circle(72f, 62f, 11f), Circle(90f, 66f, 10f)), Circle(104f, 74f, 9f));
-        var thumb = Segment(38f, 84f, 28f, 70f, 9f);
-        paint.FillOutlined(Union(Union(finger, palm), Union(knuckles, thumb)), Color.White, 5f);
-        paint.Fill(Box(66f, 112f, 26f, 5f, 3f), new Color(0.85f, 0.85f, 0.85f));
-        return paint.ToSprite("PointingHand");
     }
 }
