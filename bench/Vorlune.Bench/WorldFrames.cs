@@ -69,6 +69,16 @@ public static class WorldFrames
         Game.Core.DataManager.onResourceCollected -= Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  harvesting: {collected} resources collected in the warm-up and timed frames, up to {flying} items in flight at once"));
+
+        if (StandByAStation(host, player) is { } station)
+        {
+            Game.Core.DataManager.GetManager()?.AddResource(station.resourceToGive!, station.amountToGive * 100);
+            for (var i = 0; i < 100; i++)
+                station.QueueNewTransformation();
+            Measure(host, "converting", frames, static () => { });
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  converting: {station.GameObject.Name} with its panels shown, {station.queuedAmount} batches still queued"));
+        }
         return 0;
     }
 
@@ -131,6 +141,21 @@ public static class WorldFrames
         player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-away.X, -away.Z));
         host.Step(10);
         return true;
+    }
+
+    /// <summary>Puts the character beside the first station that shows, with its order panel up.</summary>
+    static TransformationStation? StandByAStation(HeadlessHost host, PlayerController player)
+    {
+        foreach (var root in host.SceneList.ActiveScene.RootObjects)
+        foreach (var station in root.GetComponentsInChildren<TransformationStation>())
+        {
+            if (!station.GameObject.ActiveInHierarchy)
+                continue;
+            player.Transform.Position = station.Transform.Position + station.Transform.Forward * 0.9f + new Vector3(0f, 0.05f, 0f);
+            host.Step(10);
+            return station;
+        }
+        return null;
     }
 
     static int CountFlyingItems()
