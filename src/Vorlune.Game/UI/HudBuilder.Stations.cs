@@ -97,17 +97,7 @@ public static partial class HudBuilder
         var track = UiBuilder.CreatePanel("Slider", contents, MiddleLeft, new Vector2(56f, 0f), new Vector2(62f, 14f), StationSliderTrackColor,
             UiSprites.RoundedPanel);
         track.RaycastTarget = false;
-        var fill = UiBuilder.CreatePanel("Fill", track, Vector2.Zero, Vector2.Zero, Vector2.Zero, ProgressColor, UiSprites.RoundedPanel);
-        fill.RaycastTarget = false;
-        var fillRect = fill.GameObject.GetComponent<RectTransform>()!;
-        fillRect.AnchorMin = Vector2.Zero;
-        fillRect.AnchorMax = Vector2.One;
-        fillRect.Pivot = Vector2.Zero;
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.FillRect = fillRect;
-        slider.Value = 0f;
-        timer.slider = slider;
+        timer.slider = UiBuilder.AddBar(track, ProgressColor, 0f);
 
         timer.itemCounter = Label("ItemCounter", contents, "0", 30, MiddleRight, new Vector2(-4f, 0f), new Vector2(36f, 52f));
         timer.timerRoot = contents.GameObject;

@@ -112,17 +112,7 @@ public static partial class HudBuilder
         hud.progressionLabelText = Label("LevelLabel", levelPanel, "关卡", 40, Centre, Vector2.Zero, new Vector2(240f, 60f));
 
         var track = Panel("ProgressSlider", canvas, TopCentre, new Vector2(0f, -86f), new Vector2(320f, 24f));
-        var fill = UiBuilder.CreatePanel("Fill", track, Vector2.Zero, Vector2.Zero, Vector2.Zero, ProgressColor, UiSprites.RoundedPanel);
-        fill.RaycastTarget = false;
-        var fillRect = fill.GameObject.GetComponent<RectTransform>()!;
-        fillRect.AnchorMin = Vector2.Zero;
-        fillRect.AnchorMax = Vector2.One;
-        fillRect.Pivot = Vector2.Zero;
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.FillRect = fillRect;
-        slider.Value = 0f;
-        hud.progressionSlider = slider;
+        hud.progressionSlider = UiBuilder.AddBar(track, ProgressColor, 0f);
 
         var counter = Panel("TicketCounter", canvas, TopLeft, new Vector2(20f, -16f), new Vector2(150f, 60f));
         Icon("TicketIcon", counter, GameIcons.Ticket, MiddleLeft, new Vector2(6f, 0f), 52f);

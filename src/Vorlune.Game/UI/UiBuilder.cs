@@ -61,4 +61,24 @@ public static class UiBuilder
         label.RaycastTarget = false;
         return button;
     }
+
+    /// <summary>
+    /// A read-only bar on <paramref name="track"/> (an existing panel): a rounded fill in <paramref name="fillColor"/>
+    /// stretched over it, driven by the returned slider from <paramref name="value"/>.
+    /// </summary>
+    public static Slider AddBar(Image track, Color fillColor, float value)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        var fill = CreatePanel("Fill", track, Vector2.Zero, Vector2.Zero, Vector2.Zero, fillColor, UiSprites.RoundedPanel);
+        fill.RaycastTarget = false;
+        var fillRect = fill.GameObject.GetComponent<RectTransform>()!;
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = Vector2.One;
+        fillRect.Pivot = Vector2.Zero;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fillRect;
+        slider.Value = value;
+        return slider;
+    }
 }

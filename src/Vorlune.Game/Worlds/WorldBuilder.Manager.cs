@@ -53,17 +53,6 @@ public sealed partial class WorldBuilder
         healthBarGroup.Alpha = 0f;
         healthBarGroup.BlocksRaycasts = false;
 
-        var fill = UiBuilder.CreatePanel("Fill", track, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromHex("#FF5E5E"),
-            UiSprites.RoundedPanel);
-        fill.RaycastTarget = false;
-        var fillRect = fill.GameObject.GetComponent<RectTransform>()!;
-        fillRect.AnchorMin = Vector2.Zero;
-        fillRect.AnchorMax = Vector2.One;
-        fillRect.Pivot = Vector2.Zero;
-
-        healthSlider = track.GameObject.AddComponent<Slider>();
-        healthSlider.Interactable = false;
-        healthSlider.FillRect = fillRect;
-        healthSlider.Value = 1f;
+        healthSlider = UiBuilder.AddBar(track, Color.FromHex("#FF5E5E"), 1f);
     }
 }
