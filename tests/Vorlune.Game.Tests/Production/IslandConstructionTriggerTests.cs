@@ -312,15 +312,7 @@ public sealed class IslandConstructionTriggerTests : IDisposable
             popup.counterText = counter;
             site.associatedPopup = popup;
 
-            body = new GameObject("Player") { Tag = PlayerController.PlayerTag, Layer = GameLayers.Player };
-            body.Transform.Position = FarAway;
-            var capsule = body.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.3f;
-            capsule.Height = 1.1f;
-            capsule.Center = new Vector3(0f, 0.55f, 0f);
-            var rigidbody = body.AddComponent<Rigidbody>();
-            rigidbody.IsKinematic = true;
-            rigidbody.UseGravity = false;
+            body = PlayerBodyFake.Create(FarAway);
         });
         scene.Host.Step();
         if (held > 0)

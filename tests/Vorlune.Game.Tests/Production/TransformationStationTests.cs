@@ -377,15 +377,7 @@ public sealed class TransformationStationTests : IDisposable
             station.timerSocket = Part("TimerSocket", go, new Vector3(0f, 1.3f, 0f));
             parts?.Invoke(go);
 
-            body = new GameObject("Player") { Tag = PlayerController.PlayerTag, Layer = GameLayers.Player };
-            body.Transform.Position = FarAway;
-            var capsule = body.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.3f;
-            capsule.Height = 1.1f;
-            capsule.Center = new Vector3(0f, 0.55f, 0f);
-            var rigidbody = body.AddComponent<Rigidbody>();
-            rigidbody.IsKinematic = true;
-            rigidbody.UseGravity = false;
+            body = PlayerBodyFake.Create(FarAway);
         });
         scene.Host.Step(2);
         if (held > 0)
