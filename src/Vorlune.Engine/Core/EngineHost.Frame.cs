@@ -27,7 +27,7 @@ public partial class EngineHost
             {
                 RebuildScheduleIfDirty();
                 RunFixedUpdates();
-                Physics?.Step(GameClock.FixedStep);
+                StepPhysics();
             }
             finally
             {
@@ -49,6 +49,24 @@ public partial class EngineHost
         var load = SceneList.TakePendingLoad();
         if (load >= 0)
             ReplaceActiveScene(load);
+    }
+
+    /// <summary>
+    /// Steps the physics world. A step that throws (a body driven to a non-finite pose, say) is reported like any
+    /// other game-code failure, so the frame goes on and the game can still save and quit.
+    /// </summary>
+    void StepPhysics()
+    {
+        if (Physics is null)
+            return;
+        try
+        {
+            Physics.Step(GameClock.FixedStep);
+        }
+        catch (Exception e)
+        {
+            ReportException("physics", e);
+        }
     }
 
     void RunFixedUpdates()

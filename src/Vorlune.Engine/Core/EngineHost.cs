@@ -105,10 +105,13 @@ public partial class EngineHost : IDisposable
     }
 
     /// <summary>Logs an exception thrown by game code; rethrows it when <see cref="RethrowExceptions"/> is set.</summary>
-    public void ReportException(EngineObject source, Exception exception)
+    public void ReportException(EngineObject source, Exception exception) => ReportException(source.Name, exception);
+
+    /// <summary>Logs an exception thrown by a part of the frame that is not an object (the physics step).</summary>
+    public void ReportException(string source, Exception exception)
     {
         ExceptionCount++;
-        EngineLog.Error(source.Name + ": " + exception);
+        EngineLog.Error(source + ": " + exception);
         if (RethrowExceptions)
             ExceptionDispatchInfo.Capture(exception).Throw();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
 
 namespace Vorlune.Game.Core;
@@ -66,18 +67,37 @@ public static class VorluneSaveLoadManager
     public static bool LoadBool(string key, bool defaultValue) =>
         FromIntToBool(LoadInt(key, FromBoolToInt(defaultValue)));
 
+    /// <summary>
+    /// Stores the three components. A vector with a component that is not a finite number (a body that the physics
+    /// drove out of bounds) is not written, so the last good value stays.
+    /// </summary>
     public static void SaveVector3(string key, float x, float y, float z)
     {
+        if (!float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(z))
+        {
+            EngineLog.Warning($"save: '{key}' is not a finite vector ({x}, {y}, {z}); the saved value is kept");
+            return;
+        }
         SaveFloat(key + "_X", x);
         SaveFloat(key + "_Y", y);
         SaveFloat(key + "_Z", z);
     }
 
-    /// <summary>Each component is read on its own, with the matching component of the default.</summary>
-    public static Vector3 LoadVector3(string key, Vector3 defaultValue) => new(
-        LoadFloat(key + "_X", defaultValue.X),
-        LoadFloat(key + "_Y", defaultValue.Y),
-        LoadFloat(key + "_Z", defaultValue.Z));
+    /// <summary>
+    /// Each component is read on its own, with the matching component of the default. A stored vector with a component
+    /// that is not a finite number is refused whole: the default is returned, with a warning.
+    /// </summary>
+    public static Vector3 LoadVector3(string key, Vector3 defaultValue)
+    {
+        var value = new Vector3(
+            LoadFloat(key + "_X", defaultValue.X),
+            LoadFloat(key + "_Y", defaultValue.Y),
+            LoadFloat(key + "_Z", defaultValue.Z));
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+            return value;
+        EngineLog.Warning($"save: '{key}' holds ({value.X}, {value.Y}, {value.Z}), which is not a finite vector; using ({defaultValue.X}, {defaultValue.Y}, {defaultValue.Z})");
+        return defaultValue;
+    }
 
     /// <summary>Stores every digit group, group i under the key followed by i (0 past the end of a short list).</summary>
     public static void SaveBigNumber(string key, BigNumber value)

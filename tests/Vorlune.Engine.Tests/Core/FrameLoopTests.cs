@@ -146,4 +146,32 @@ public class FrameLoopTests
     }
 
     static float Round(float value) => MathF.Round(value, 4);
+
+    [Fact]
+    public void PhysicsStepThatThrows_IsReported_AndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f) { Physics = new ThrowingPhysics() };
+        var updates = 0;
+        new GameObject("A").AddComponent<Scripted>().onUpdate = _ => updates++;
+        var errors = new List<string>();
+        EngineLog.SetSink((level, message) => { if (level == LogLevel.Error) errors.Add(message); });
+        try
+        {
+            host.Step();
+            host.Step();
+        }
+        finally
+        {
+            EngineLog.SetSink(null);
+        }
+
+        Assert.Equal(2, updates);
+        Assert.True(host.ExceptionCount >= 2);
+        Assert.All(errors, e => Assert.StartsWith("physics: ", e));
+    }
+
+    sealed class ThrowingPhysics : IPhysicsSimulation
+    {
+        public void Step(float deltaTime) => throw new InvalidOperationException("a body has a non-finite position");
+    }
 }

@@ -450,4 +450,35 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.True(Rotations.Angle(Rotations.Euler(0f, 200f, 0f), player.Transform.LocalRotation) < 0.01f);
         AssertNear(Vector3.Transform(new Vector3(4.5f, 1f, -2f), Rotations.Euler(0f, 0f, 90f)), player.Transform.Position);
     }
+
+    [Theory]
+    [InlineData("PLAYER_POSITION_Y", float.PositiveInfinity)]
+    [InlineData("PLAYER_POSITION_X", float.NaN)]
+    [InlineData("PLAYER_ROTATION_EULERS_Y", float.NegativeInfinity)]
+    [InlineData("PLANET_ROTATION_EULERS_Z", float.NaN)]
+    public void ASavedPoseThatIsNotFinite_LoadsAtTheStart_AndIsNeverWrittenBack(string key, float bad)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var axis in new[] { "X", "Y", "Z" })
+        {
+            store.SetFloat("VORLUNE_WORLD01_PLAYER_POSITION_" + axis, axis == "Y" ? 1f : 4.5f);
+            store.SetFloat("VORLUNE_WORLD01_PLAYER_ROTATION_EULERS_" + axis, 0f);
+            store.SetFloat("VORLUNE_WORLD01_PLANET_ROTATION_EULERS_" + axis, 0f);
+        }
+        store.SetFloat("VORLUNE_WORLD01_" + key, bad);
+        scene.Dispose();
+        scene = new PlayerScene(store: store) { WithPlanet = true, StartPosition = new Vector3(1f, 4.5f, -2f) };
+        scene.Open();
+        scene.Host.Step(30);
+
+        var player = scene.Player;
+        Assert.True(float.IsFinite(player.Transform.Position.X) && float.IsFinite(player.Transform.Position.Y));
+        Assert.True(float.IsFinite(scene.Planet!.Transform.Rotation.W));
+        if (key.StartsWith("PLAYER_POSITION", StringComparison.Ordinal))
+            AssertNear(new Vector3(1f, 4.5f, -2f), player.Transform.Position, 0.6f);
+        player.SaveLatestData(scene.Planet.worldId);
+        scene.Planet.SaveLatestData();
+        foreach (var name in store.Keys)
+            Assert.True(store.KindOf(name) != PreferenceKind.Float || float.IsFinite(store.GetFloat(name, 0f)), name);
+    }
 }
