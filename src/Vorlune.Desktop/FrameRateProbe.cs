@@ -16,7 +16,7 @@ public static class FrameRateProbe
                 Console.Error.WriteLine(error);
                 return null;
             }
-            using var game = new VorluneGame(session, options);
+            using var game = new VorluneGame(session, options, multiSampling: false);
             game.Run();
             return game.MeasuredFramesPerSecond;
         }

@@ -22,12 +22,17 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
     SceneRenderer? sceneRenderer;
     UiRenderer? uiRenderer;
     RenderTarget2D? screenshotTarget;
+    readonly FramePacer pacer = new(FrameRateCap);
     int framesRun;
+    bool firstFrameReported;
     bool pendingResize;
     bool fullscreenKeyHeld;
     bool quitSent;
 
-    public VorluneGame(GameSession session, DesktopOptions options)
+    /// <summary>Frames per second a windowed game never exceeds, whether or not vertical sync holds it back.</summary>
+    public const int FrameRateCap = 120;
+
+    public VorluneGame(GameSession session, DesktopOptions options, bool multiSampling)
     {
         this.session = session;
         this.options = options;
@@ -39,7 +44,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
             IsFullScreen = options.Fullscreen,
             SynchronizeWithVerticalRetrace = !options.IsScripted,
             GraphicsProfile = GraphicsProfile.HiDef,
-            PreferMultiSampling = !options.IsScripted,
+            PreferMultiSampling = multiSampling,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -53,6 +58,12 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Whether the graphics device exists and the game has begun to initialise.</summary>
+    public bool HasStarted { get; private set; }
+
+    /// <summary>Stop requests from the terminal; the game quits (and saves) at the next frame.</summary>
+    public StopSignals? Stop { get; init; }
+
     /// <summary>Frames after this many are timed, for <see cref="MeasuredFramesPerSecond"/>.</summary>
     public int WarmupFrames { get; init; } = 60;
 
@@ -65,6 +76,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        HasStarted = true;
         input = new DesktopInput(this);
         haptics = new DesktopHaptics();
         Host.Audio = DesktopAudio.Create();
@@ -83,6 +95,13 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (!options.IsScripted)
+            pacer.BeginFrame();
+        if (Stop is { Requested: true })
+        {
+            Exit();
+            return;
+        }
         if (pendingResize)
         {
             pendingResize = false;
@@ -120,6 +139,13 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
             return;
         }
         base.Draw(gameTime);
+        if (!firstFrameReported)
+        {
+            firstFrameReported = true;
+            var pp = GraphicsDevice.PresentationParameters;
+            Console.WriteLine("Vorlune is running in a " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + " window" +
+                              (pp.MultiSampleCount > 1 ? " with " + pp.MultiSampleCount + "x multisampling" : ""));
+        }
         if (options.Screenshot is null && options.Frames is { } frames && framesRun >= frames)
             FinishScriptedRun();
     }

@@ -1,3 +1,6 @@
+using Microsoft.Xna.Framework.Graphics;
+using Vorlune.Engine.Core;
+
 namespace Vorlune.Desktop;
 
 /// <summary>Runs the game in a window until the player closes it, or for --frames frames.</summary>
@@ -11,8 +14,23 @@ static class WindowedRun
             Console.Error.WriteLine("vorlune: " + error);
             return 2;
         }
-        using var game = new VorluneGame(session, options);
-        game.Run();
-        return game.ExitCode;
+        using var stop = StopSignals.Listen();
+        var multiSampling = !options.IsScripted;
+        while (true)
+        {
+            using var game = new VorluneGame(session, options, multiSampling) { Stop = stop };
+            try
+            {
+                game.Run();
+                return game.ExitCode;
+            }
+            catch (NoSuitableGraphicsDeviceException) when (multiSampling && !game.HasStarted)
+            {
+                // Some drivers (Mesa's software renderer under a virtual display among them) refuse a multisampled
+                // back buffer; the game looks a little rougher without it but plays the same.
+                EngineLog.Info("vorlune: this display offers no multisampling; drawing without it");
+                multiSampling = false;
+            }
+        }
     }
 }

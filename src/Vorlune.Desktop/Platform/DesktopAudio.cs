@@ -15,7 +15,11 @@ public static class DesktopAudio
     {
         try
         {
-            SoundEffect.Initialize();
+            StandardErrorMute.Run(static () =>
+            {
+                SoundEffect.Initialize();
+                return true;
+            });
             return new MonoGameAudioBackend();
         }
         catch (NoAudioHardwareException)
