@@ -35,6 +35,9 @@ public interface IPreferenceStore
 
     void DeleteAll();
 
+    /// <summary>Why the last write to the disk failed, in plain words; null while saving works.</summary>
+    string? SaveProblem => null;
+
     /// <summary>Writes pending changes to the disk; true when the disk now holds the current state.</summary>
     bool Flush();
 }

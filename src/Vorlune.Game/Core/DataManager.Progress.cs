@@ -29,6 +29,7 @@ public partial class DataManager
     public void LogLevelProgress()
     {
         currentIslandUnlockedCount++;
+        RequestFullSave();
         currentLevelProgress = ComputeProgress();
         uiManager?.UpdateProgressSlider(currentLevelProgress);
         if (currentLevelProgress == 1f)

@@ -36,6 +36,7 @@ public partial class DataManager
         VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.LATEST_TUTORIAL_STEP, currentTutorialStep);
         VorluneSaveLoadManager.Flush();
         InvokeOnProcessTutorialStep(currentTutorialStep);
+        RequestFullSave();
     }
 
     /// <summary>The first touch on the screen completes the move step.</summary>

@@ -51,6 +51,7 @@ public partial class DataManager
         }
         VorluneSaveLoadManager.Flush();
         UpdateWeaponValues();
+        RequestFullSave();
     }
 
     /// <summary>The icon of a tool at its current level (the last icon past the end of the list), or null.</summary>

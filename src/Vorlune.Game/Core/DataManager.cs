@@ -152,6 +152,8 @@ public partial class DataManager : Component
     /// <summary>The full save: the hub's keys, then the planet's (with its flush), then the island count, then a flush.</summary>
     public void SaveLatestData()
     {
+        fullSaveRequested = false;
+        secondsSinceFullSave = 0f;
         VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_TICKETS, currentTickets);
         VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_AXE_LEVEL, currentAxeLevel);
         VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_PICK_LEVEL, currentPickLevel);

@@ -1,4 +1,5 @@
 using Vorlune.Engine.Core;
+using Vorlune.Engine.Storage;
 using Vorlune.Game.Core;
 using Vorlune.Game.World;
 
@@ -292,4 +293,30 @@ public sealed class DataManagerTests : IDisposable
 
     /// <summary>What a fresh process would read from the save folder.</summary>
     int ReadDisk(string name) => new Engine.Storage.FilePreferenceStore(saves.Path).GetInt(name, -1);
+
+    [Fact]
+    public void Play_IsSavedToDiskEveryThirtySeconds_AndAtOnceAfterAnIslandIsRaised()
+    {
+        using var launch = Launch(2, 2, 2, 2, 2, 2);
+        var hub = launch.OpenWorld("World02");
+        var wood = ResourceCatalog.All[0];
+        var key = wood.SaveId + "_COLLECTED_AMOUNT";
+
+        hub.CollectResource(wood, 7);
+        launch.Host.StepSeconds(29f);
+        Assert.Equal(0, OnDisk().GetInt("VORLUNE_" + key, 0));
+        launch.Host.StepSeconds(1.1f);
+        Assert.Equal(7, OnDisk().GetInt("VORLUNE_" + key, 0));
+
+        hub.CollectResource(wood, 5);
+        CubeIsland.InvokeOnIslandConstructedStatic();
+        launch.Host.Step();
+        var disk = OnDisk();
+        Assert.Equal(12, disk.GetInt("VORLUNE_" + key, 0));
+        Assert.Equal(2, disk.GetInt("VORLUNE_WORLD02_ISLAND_UNLOCKED_COUNT", 0));
+        launch.Quit();
+    }
+
+    /// <summary>What a launch after a crash would find: the file as it stands, read by a store of its own.</summary>
+    FilePreferenceStore OnDisk() => new(saves.Path);
 }
