@@ -38,11 +38,17 @@ sealed class GameSession : IDisposable
         return session;
     }
 
-    /// <summary>Tells the game it is closing (it saves), then makes sure everything reached the disk.</summary>
-    public void Quit()
+    /// <summary>
+    /// Tells the game it is closing (it saves), then makes sure everything reached the disk. False, with a line on
+    /// standard error, when the save could not be written: what the player did since the last good save is lost.
+    /// </summary>
+    public bool Quit()
     {
         Host.SendApplicationQuit();
-        Store.Flush();
+        if (Store.Flush())
+            return true;
+        Console.Error.WriteLine("vorlune: could not save: " + (Host.Preferences.SaveProblem ?? "the disk refused the save file"));
+        return false;
     }
 
     /// <summary>

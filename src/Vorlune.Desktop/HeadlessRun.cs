@@ -16,7 +16,8 @@ static class HeadlessRun
         for (var i = 0; i < frames; i++)
             session.Host.RunFrame(1f / 60f);
         var code = session.ScriptedExitCode();
-        session.Quit();
+        if (!session.Quit() && code == 0)
+            code = 2;
         Console.WriteLine("Vorlune ran " + frames + " frames and stopped in " + session.Host.SceneList.ActiveScene.Name +
                           "; saves are in " + options.SaveFolder);
         return code;

@@ -110,7 +110,20 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
         ToggleFullscreenOnF11();
         UpdateScreenSize();
         var delta = options.IsScripted ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        Host.RunFrame(delta);
+        try
+        {
+            Host.RunFrame(delta);
+        }
+        catch (Exception e)
+        {
+            // Game code's own failures are caught inside the frame; this is the engine itself failing. Keep what the
+            // player has, then stop rather than run on in a state nobody knows.
+            Console.Error.WriteLine("vorlune: the game stopped on an internal error: " + e);
+            ExitCode = 1;
+            SendQuit();
+            Exit();
+            return;
+        }
         haptics?.Update(delta);
         (Host.Audio as MonoGameAudioBackend)?.Update();
         framesRun++;
@@ -173,7 +186,8 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
         if (quitSent)
             return;
         quitSent = true;
-        session.Quit();
+        if (!session.Quit() && ExitCode == 0)
+            ExitCode = 2;
     }
 
     void ToggleFullscreenOnF11()

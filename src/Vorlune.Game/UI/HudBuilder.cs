@@ -27,6 +27,7 @@ public static partial class HudBuilder
 
     static readonly Color PanelColor = new(0.07f, 0.1f, 0.17f, 0.62f);
     static readonly Color WarningColor = Color.FromHex("#FF6F61");
+    static readonly Color SaveProblemColor = new(0.62f, 0.12f, 0.1f, 0.9f);
     static readonly Color ProgressColor = Color.FromHex("#8BE05C");
     static readonly Vector2 TopLeft = new(0f, 1f);
     static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -66,6 +67,7 @@ public static partial class HudBuilder
         BuildToolIcons(hud, hud.staticCanvas);
         BuildRealignmentButton(hud, hud.mainCanvas, hub);
         BuildWarning(hud, hud.mainCanvas);
+        BuildSaveProblemNotice(hud.mainCanvas);
         BuildTutorialPanels(hud, hud.mainCanvas);
         BuildOffers(hud, hud.mainCanvas);
         BuildCheatLayer(hud);
@@ -182,6 +184,18 @@ public static partial class HudBuilder
         group.BlocksRaycasts = false;
         group.Interactable = false;
         hud.weaponLevelWarningGroup = group;
+    }
+
+    /// <summary>The strip under the progress bar that says the game cannot save; hidden while saving works.</summary>
+    static void BuildSaveProblemNotice(Canvas canvas)
+    {
+        var root = UiBuilder.CreateRect("SaveProblemNotice", canvas, TopCentre, new Vector2(0f, -122f), new Vector2(760f, 52f));
+        var panel = UiBuilder.CreatePanel("Strip", root, Centre, Vector2.Zero, new Vector2(760f, 52f), SaveProblemColor, UiSprites.RoundedPanel);
+        panel.RaycastTarget = false;
+        var notice = root.GameObject.AddComponent<SaveProblemNotice>();
+        notice.messageText = Label("Message", panel, SaveProblemNotice.Prefix, 24, Centre, Vector2.Zero, new Vector2(740f, 48f));
+        notice.panel = panel.GameObject;
+        panel.GameObject.SetActive(false);
     }
 
     /// <summary>The three tutorial hint panels above the bottom edge, all hidden.</summary>
