@@ -3,6 +3,7 @@ namespace Vorlune.Engine.Core;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    Debug,
     Info,
     Warning,
     Error,
@@ -16,11 +17,20 @@ public static class EngineLog
 {
     static Action<LogLevel, string> sink = WriteToConsole;
 
-    /// <summary>Whether info lines are passed on; warnings and errors always are.</summary>
+    /// <summary>Whether info lines are passed on; warnings and errors always are. Off also silences debug lines.</summary>
     public static bool InfoEnabled { get; set; } = true;
 
-    /// <summary>Replaces the sink; null restores the console sink.</summary>
+    /// <summary>Whether debug lines (what objects are doing, for a developer) are passed on; off by default.</summary>
+    public static bool DebugEnabled { get; set; }
+
+    /// <summary>Replaces the sink; null restores the console sink. The switches above apply to any sink.</summary>
     public static void SetSink(Action<LogLevel, string>? newSink) => sink = newSink ?? WriteToConsole;
+
+    public static void Debug(string message)
+    {
+        if (DebugEnabled && InfoEnabled)
+            sink(LogLevel.Debug, message);
+    }
 
     public static void Info(string message)
     {
@@ -36,6 +46,7 @@ public static class EngineLog
     {
         switch (level)
         {
+            case LogLevel.Debug:
             case LogLevel.Info:
                 Console.Out.WriteLine(message);
                 break;

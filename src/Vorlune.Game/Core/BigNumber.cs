@@ -293,7 +293,7 @@ public class BigNumber
             var product = b * x[i];
             carry += (int)product;
             if (carry < 0)
-                EngineLog.Info("AMOUNT < 0 !!! " + carry.ToString(CultureInfo.InvariantCulture));
+                EngineLog.Debug("AMOUNT < 0 !!! " + carry.ToString(CultureInfo.InvariantCulture));
             r[i] = carry % GroupBase;
             carry /= GroupBase;
         }

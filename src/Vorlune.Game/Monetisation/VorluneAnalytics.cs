@@ -20,7 +20,7 @@ public static class VorluneAnalytics
 
     static void Send(string debugLine, string eventId)
     {
-        EngineLog.Info(debugLine);
+        EngineLog.Debug(debugLine);
         Service?.DesignEvent(eventId);
     }
 }

@@ -22,7 +22,7 @@ public static class Log
         switch (logTyoe)
         {
             case LogTyoe.Log:
-                EngineLog.Info(line);
+                EngineLog.Debug(line);
                 break;
             case LogTyoe.LogError:
                 EngineLog.Error(line);

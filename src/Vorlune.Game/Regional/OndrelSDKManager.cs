@@ -28,7 +28,7 @@ public class OndrelSDKManager : Component
 
     public virtual void ShowInterstitial(string position)
     {
-        EngineLog.Info("ShowInterstitial " + position);
+        EngineLog.Debug("ShowInterstitial " + position);
         interstitialRequests.Add(position);
     }
 }

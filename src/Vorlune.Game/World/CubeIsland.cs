@@ -77,7 +77,7 @@ public class CubeIsland : Component
     /// <summary>Constructs the island now: colliders on, rise started, everything on it woken, events raised.</summary>
     public void ConstructIsland()
     {
-        EngineLog.Info(Name + " ConstructIsland");
+        EngineLog.Debug(Name + " ConstructIsland");
         SetObstacleCollidersActive(true);
         isConstructed = true;
         constructionStartTime = Time.Now;
@@ -202,7 +202,7 @@ public class CubeIsland : Component
         var found = new List<CubeIsland>();
         foreach (var collider in colliders)
         {
-            EngineLog.Info(collider.Name);
+            EngineLog.Debug(collider.Name);
             var island = collider.GetComponentInParent<CubeIsland>(includeInactive: true);
             if (island is not null && island != this && !found.Contains(island))
                 found.Add(island);

@@ -19,7 +19,7 @@ public partial class PlanetManager
             side.UpdateSaveId();
             side.GetIslands();
         }
-        EngineLog.Info("Updated planet data");
+        EngineLog.Debug("Updated planet data");
     }
 
     /// <summary>Lets every face recompute its islands' sunken and raised positions.</summary>
@@ -32,7 +32,7 @@ public partial class PlanetManager
             if (IsAlive(side))
                 side.ResetIslandHeights();
         }
-        EngineLog.Info("Height map updated");
+        EngineLog.Debug("Height map updated");
     }
 
     /// <summary>Pairs every island with its edge and corner pieces.</summary>

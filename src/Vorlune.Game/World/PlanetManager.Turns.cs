@@ -51,7 +51,7 @@ public partial class PlanetManager
     /// <summary>Starts a turn that keeps the planet's X and Z angles and brings its yaw to <paramref name="targetAngleY"/>.</summary>
     public void InvokeOnPlanetRealignment(float targetAngleY)
     {
-        EngineLog.Info("InvokeOnPlanetRealignment");
+        EngineLog.Debug("InvokeOnPlanetRealignment");
         isRotating = true;
         startRotation = Root.Rotation;
         var start = Rotations.ToEuler(startRotation);
@@ -67,7 +67,7 @@ public partial class PlanetManager
     /// <summary>Writes the target orientation of the current turn, the character and every face, then flushes.</summary>
     public void SaveLatestData()
     {
-        EngineLog.Info(Name + " SaveLatestData");
+        EngineLog.Debug(Name + " SaveLatestData");
         var eulers = Rotations.ToEuler(endRotation);
         VorluneSaveLoadManager.SaveVector3(RotationKey, eulers.X, eulers.Y, eulers.Z);
         if (HasPlayer)
@@ -120,7 +120,7 @@ public partial class PlanetManager
         }
         if (HasCamera)
             cameraController!.ApplyRotationY(0f);
-        EngineLog.Info(Name + " ResetProgress");
+        EngineLog.Debug(Name + " ResetProgress");
     }
 
     void SnapToIdentity()

@@ -70,7 +70,7 @@ public class PlanetSide : Component
             islands[j].GetOverlappingIslands();
         }
         ResetIslandHeights();
-        EngineLog.Info("Updated side " + saveId);
+        EngineLog.Debug("Updated side " + saveId);
     }
 
     /// <summary>Authoring: lets every island record its raised position and derive its sunken one from the face axis.</summary>

@@ -92,7 +92,7 @@ public class SwimTrigger : Component
         {
             playerEnterTime = float.PositiveInfinity;
             InvokeOnSwimTimerExpired();
-            EngineLog.Info("Kill player");
+            EngineLog.Debug("Kill player");
             return;
         }
         if (float.IsPositiveInfinity(playerEnterTime))

@@ -102,8 +102,8 @@ public sealed partial class WorldBuilder
     void LogSkippedKinds()
     {
         foreach (var (kind, count) in skippedKinds)
-            EngineLog.Info(world.Name + ": skipped " + count + " '" + kind + "' object" + (count == 1 ? "" : "s") +
-                           "; this kind is not built yet");
+            EngineLog.Debug(world.Name + ": skipped " + count + " '" + kind + "' object" + (count == 1 ? "" : "s") +
+                             "; this kind is not built yet");
     }
 
 }

@@ -65,7 +65,7 @@ public sealed partial class WorldBuilder
         site.CheatUnlockIslandImmediately = CheatUnlockIslandImmediately;
 
         if (data.Gatekeeper is not null && sitesWithGatekeeper++ == 0)
-            EngineLog.Info(world.Name + ": construction sites are built without their gatekeeper condition");
+            EngineLog.Debug(world.Name + ": construction sites are built without their gatekeeper condition");
         return site;
     }
 }

@@ -153,8 +153,7 @@ public class BigNumberTests
     public void Carry_overflow_is_logged_and_the_computation_goes_on()
     {
         var lines = new List<string>();
-        var infoWasEnabled = EngineLog.InfoEnabled;
-        EngineLog.InfoEnabled = true;
+        EngineLog.DebugEnabled = true;
         EngineLog.SetSink((_, line) => lines.Add(line));
         try
         {
@@ -163,7 +162,7 @@ public class BigNumberTests
         finally
         {
             EngineLog.SetSink(null);
-            EngineLog.InfoEnabled = infoWasEnabled;
+            EngineLog.DebugEnabled = false;
         }
 
         // 999 * 2149000 rounds to 2146850944 in single precision; adding it to the carry of 2146850

@@ -50,6 +50,7 @@ public sealed class CollectableResourceTests : IDisposable
         DataManager.onResourceCollected += RecordPay;
         CollectableResource.onCollectRejected += rejected.Add;
         EngineLog.SetSink((_, line) => log.Add(line));
+        EngineLog.DebugEnabled = true;
     }
 
     public void Dispose()
@@ -60,6 +61,7 @@ public sealed class CollectableResourceTests : IDisposable
             session.Dispose();
         host.Dispose();
         EngineLog.SetSink(null);
+        EngineLog.DebugEnabled = false;
         Assert.True(CollectableResource.HasNoSubscribers);
     }
 

@@ -47,6 +47,7 @@ public sealed class IslandConstructionTriggerTests : IDisposable
     {
         DataManager.onResourceSentToConstructionTrigger += RecordSent;
         EngineLog.SetSink((_, line) => log.Add(line));
+        EngineLog.DebugEnabled = true;
     }
 
     public void Dispose()
@@ -54,6 +55,7 @@ public sealed class IslandConstructionTriggerTests : IDisposable
         DataManager.onResourceSentToConstructionTrigger -= RecordSent;
         scene.Dispose();
         EngineLog.SetSink(null);
+        EngineLog.DebugEnabled = false;
     }
 
     int Held => hub.GetResourceItem(ResourceCatalog.WoodLog)?.currentAmount ?? 0;

@@ -11,23 +11,25 @@ public sealed class LogTests : IDisposable
     {
         Log.isCloseLog = false;
         EngineLog.SetSink((level, line) => lines.Add((level, line)));
+        EngineLog.DebugEnabled = true;
     }
 
     public void Dispose()
     {
         Log.isCloseLog = false;
         EngineLog.SetSink(null);
+        EngineLog.DebugEnabled = false;
     }
 
     [Fact]
-    public void TheThreeLevelsBecomeNormalErrorAndWarningLines_OtherLevelsNothing()
+    public void TheThreeLevelsBecomeDebugErrorAndWarningLines_OtherLevelsNothing()
     {
         Log.DeBugLog("plain", LogTyoe.Log);
         Log.DeBugLog(42, LogTyoe.LogError);
         Log.DeBugLog("careful", LogTyoe.LogWarning);
         Log.DeBugLog("lost", (LogTyoe)3);
 
-        Assert.Equal([(LogLevel.Info, "plain"), (LogLevel.Error, "42"), (LogLevel.Warning, "careful")], lines);
+        Assert.Equal([(LogLevel.Debug, "plain"), (LogLevel.Error, "42"), (LogLevel.Warning, "careful")], lines);
         Assert.Equal(0, (int)LogTyoe.Log);
         Assert.Equal(1, (int)LogTyoe.LogError);
         Assert.Equal(2, (int)LogTyoe.LogWarning);
@@ -39,7 +41,7 @@ public sealed class LogTests : IDisposable
         Log.DeBugLog("tickets", 3, LogTyoe.Log);
         Log.DeBugLog("reward", null, LogTyoe.LogWarning);
 
-        Assert.Equal([(LogLevel.Info, "tickets：3"), (LogLevel.Warning, "reward：")], lines);
+        Assert.Equal([(LogLevel.Debug, "tickets：3"), (LogLevel.Warning, "reward：")], lines);
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public sealed class PlanetSideTests : IDisposable
         planet.planetSides[5].Transform.GetChild(0).LocalPosition = new Vector3(2f, -4.5f, 1f);
         var lines = new List<string>();
         EngineLog.SetSink((_, line) => lines.Add(line));
+        EngineLog.DebugEnabled = true;
         try
         {
             planet.UpdatePlanetChildrenData();
@@ -42,6 +43,7 @@ public sealed class PlanetSideTests : IDisposable
         finally
         {
             EngineLog.SetSink(null);
+            EngineLog.DebugEnabled = false;
         }
 
         Assert.Equal([0, 1, 2, 3, 4, 5], planet.planetSides.Select(f => f.PlanetSideIndex));

@@ -11,7 +11,7 @@ namespace Vorlune.Game.Tests.Worlds;
 /// <summary>
 /// A headless game over a worlds folder (the shipped one unless told otherwise) and an in-memory store that can be
 /// handed to the next session, so a test can quit, open the world again and see what was saved. Game exceptions are
-/// rethrown; the log is kept in <see cref="Log"/>.
+/// rethrown; the log, debug lines included, is kept in <see cref="Log"/>.
 /// </summary>
 sealed class WorldSession : IDisposable
 {
@@ -22,6 +22,7 @@ sealed class WorldSession : IDisposable
         Store = store ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Store) { RethrowExceptions = true };
         EngineLog.SetSink((level, line) => Log.Add(level + " " + line));
+        EngineLog.DebugEnabled = true;
         GameScenes.Register(Host.SceneList, Folder);
     }
 
@@ -75,6 +76,7 @@ sealed class WorldSession : IDisposable
     {
         Host.Dispose();
         EngineLog.SetSink(null);
+        EngineLog.DebugEnabled = false;
         ResetInput();
     }
 
