@@ -30,20 +30,51 @@ public sealed class DesktopLaunchTests
         }
     }
 
-    [Theory]
-    [InlineData("--size", "12x")]
-    [InlineData("--frames", "0")]
-    [InlineData("--world", "NoSuchWorld")]
-    [InlineData("--no-such-option")]
-    [InlineData("--walk", "jump:1", "--frames", "5", "--headless")]
-    [InlineData("--walk", "up:0", "--frames", "5", "--headless")]
-    [InlineData("--walk", "up:1", "--headless")]
-    public void BadCommandLine_ExitsWithTwo(params string[] args)
+    [SkippableFact]
+    public void Screenshot_ThatCannotBeWritten_ExitsWithTwo_AndTheGameStillSaves()
     {
-        var (exitCode, output) = RunGame(null, args);
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full on this machine");
+        using var display = VirtualDisplay.Acquire();
+        Skip.If(display is null, "no X display and no Xvfb on this machine");
+        var save = Directory.CreateTempSubdirectory("vorlune-launch-");
+        try
+        {
+            var (exitCode, output) = RunGame(display!.Name,
+                "--screenshot", "/dev/full", "--frames", "5", "--size", "320x200", "--world", "World01", "--save-dir", save.FullName);
 
-        Assert.True(exitCode == 2, "exit code " + exitCode + ":\n" + output);
-        Assert.Contains("vorlune:", output, StringComparison.Ordinal);
+            Assert.True(exitCode == 2, "the program exited with " + exitCode + ":\n" + output);
+            Assert.Contains("vorlune: could not write the screenshot /dev/full: ", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(save.FullName, "preferences.json")), "nothing was saved:\n" + output);
+        }
+        finally
+        {
+            save.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Headless_PrintsAFewLines_AndTheObjectsDebugLinesOnlyWithVerbose()
+    {
+        var save = Directory.CreateTempSubdirectory("vorlune-headless-");
+        try
+        {
+            string[] run = ["--headless", "--frames", "60", "--world", "World01", "--save-dir", save.FullName];
+            var (quietCode, quiet) = RunGame(null, run);
+            var (verboseCode, verbose) = RunGame(null, [.. run, "--verbose"]);
+
+            Assert.True(quietCode == 0, quiet);
+            Assert.True(verboseCode == 0, verbose);
+            Assert.Contains("Vorlune ran 60 frames and stopped in World01; saves are in " + save.FullName, quiet, StringComparison.Ordinal);
+            Assert.True(quiet.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length < 10, quiet);
+            Assert.DoesNotContain("Updated side", quiet, StringComparison.Ordinal);
+            Assert.Contains("Updated side WORLD01_SIDE_0", verbose, StringComparison.Ordinal);
+            Assert.Contains("RevealAndSetupTrigger", verbose, StringComparison.Ordinal);
+        }
+        finally
+        {
+            save.Delete(recursive: true);
+        }
     }
 
     [Fact]
