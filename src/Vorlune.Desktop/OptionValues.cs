@@ -15,7 +15,7 @@ static class OptionValues
         var text = Single(result);
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count) && count >= 1)
             return count;
-        result.AddError(option + " must be a whole number of at least 1, not '" + text + "'");
+        result.AddError(option + " must be a whole number from 1 to 2147483647, not '" + text + "'");
         return null;
     };
 
@@ -25,7 +25,7 @@ static class OptionValues
         var text = Single(result);
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
             return number;
-        result.AddError(option + " must be a whole number, not '" + text + "'");
+        result.AddError(option + " must be a whole number from -2147483648 to 2147483647, not '" + text + "'");
         return 0;
     };
 
