@@ -17,7 +17,10 @@ sealed class GameSession : IDisposable
 
     public EngineHost Host { get; }
 
-    /// <summary>Opens the save, builds the host and opens the first scene; null (with a message) for an unknown world.</summary>
+    /// <summary>
+    /// Opens the save, builds the host and opens the first scene; null (with a message) for an unknown world, a save
+    /// folder that cannot be made, or a saved game that --reset-save cannot delete.
+    /// </summary>
     public static GameSession? Open(DesktopOptions options, out string? error)
     {
         var scenes = GameScenes.Names;
@@ -27,12 +30,12 @@ sealed class GameSession : IDisposable
             error = "no world named '" + options.World + "'; the scenes are " + string.Join(", ", scenes);
             return null;
         }
-        if (options.ResetSave)
-            DeleteSave(options.SaveFolder);
+        error = PrepareSaveFolder(options.SaveFolder) ?? (options.ResetSave ? DeleteSave(options.SaveFolder) : null);
+        if (error is not null)
+            return null;
         var store = new FilePreferenceStore(options.SaveFolder);
         var host = new EngineHost(store, options.Seed);
         GameScenes.Register(host.SceneList);
-        error = null;
         var session = new GameSession(store, host);
         host.LoadSceneNow(first);
         return session;
@@ -67,20 +70,39 @@ sealed class GameSession : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    static void DeleteSave(string folder)
+    static string? PrepareSaveFolder(string folder)
     {
-        foreach (var name in new[] { FilePreferenceStore.MainFileName, FilePreferenceStore.BackupFileName })
+        try
         {
-            var path = Path.Combine(folder, name);
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot use the save folder " + folder + ": " + e.Message;
+        }
+    }
+
+    /// <summary>Deletes the save and its backup; the reason, when one of them stays, so the game does not start.</summary>
+    static string? DeleteSave(string folder)
+    {
+        string[] paths = [Path.Combine(folder, FilePreferenceStore.MainFileName), Path.Combine(folder, FilePreferenceStore.BackupFileName)];
+        foreach (var path in paths)
+        {
+            if (Directory.Exists(path))
+                return "could not delete the saved game: " + path + " is a folder; the game was not started";
+        }
+        foreach (var path in paths)
+        {
             try
             {
-                if (File.Exists(path))
-                    File.Delete(path);
+                File.Delete(path);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("vorlune: could not delete " + path + ": " + e.Message);
+                return "could not delete the saved game " + path + ": " + e.Message + "; the game was not started";
             }
         }
+        return null;
     }
 }

@@ -3,23 +3,24 @@ namespace Vorlune.Desktop;
 /// <summary>Runs the game without a window for a number of frames at 60 frames a second, then quits (which saves).</summary>
 static class HeadlessRun
 {
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
-        using var session = GameSession.Open(options, out var error);
+        if (options.Frames is not { } frames)
+            throw new ArgumentException("a headless run needs a number of frames", nameof(options));
+        using var session = GameSession.Open(options, out var problem);
         if (session is null)
         {
-            Console.Error.WriteLine("vorlune: " + error);
+            error.WriteLine("vorlune: " + problem);
             return 2;
         }
         options.Walk?.Attach(session.Host);
-        var frames = options.Frames ?? 600;
         for (var i = 0; i < frames; i++)
             session.Host.RunFrame(1f / 60f);
         var code = session.ScriptedExitCode();
         if (!session.Quit() && code == 0)
             code = 2;
-        Console.WriteLine("Vorlune ran " + frames + " frames and stopped in " + session.Host.SceneList.ActiveScene.Name +
-                          "; saves are in " + options.SaveFolder);
+        output.WriteLine("Vorlune ran " + frames + " frames and stopped in " + session.Host.SceneList.ActiveScene.Name +
+                         "; saves are in " + options.SaveFolder);
         return code;
     }
 }

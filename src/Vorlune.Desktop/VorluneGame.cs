@@ -64,6 +64,9 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
     /// <summary>Stop requests from the terminal; the game quits (and saves) at the next frame.</summary>
     public StopSignals? Stop { get; init; }
 
+    /// <summary>Where the run's error lines go.</summary>
+    public TextWriter Error { get; init; } = Console.Error;
+
     /// <summary>Frames after this many are timed, for <see cref="MeasuredFramesPerSecond"/>.</summary>
     public int WarmupFrames { get; init; } = 60;
 
@@ -118,7 +121,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
         {
             // Game code's own failures are caught inside the frame; this is the engine itself failing. Keep what the
             // player has, then stop rather than run on in a state nobody knows.
-            Console.Error.WriteLine("vorlune: the game stopped on an internal error: " + e);
+            Error.WriteLine("vorlune: the game stopped on an internal error: " + e);
             ExitCode = 1;
             SendQuit();
             Exit();
@@ -146,9 +149,19 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
         if (takeShot)
         {
             GraphicsDevice.SetRenderTarget(null);
-            ScreenshotWriter.Save(GraphicsDevice, screenshotTarget!, options.Screenshot!);
-            Console.WriteLine("screenshot written to " + options.Screenshot);
-            FinishScriptedRun();
+            try
+            {
+                ScreenshotWriter.Save(GraphicsDevice, screenshotTarget!, options.Screenshot!);
+                Console.WriteLine("screenshot written to " + options.Screenshot);
+                FinishScriptedRun();
+            }
+            catch (ScreenshotWriteException exception)
+            {
+                // The run stopped on the frame it was to end with; quitting still saves.
+                Error.WriteLine("vorlune: " + exception.Message);
+                FinishScriptedRun();
+                ExitCode = 2;
+            }
             return;
         }
         base.Draw(gameTime);

@@ -6,19 +6,19 @@ namespace Vorlune.Desktop;
 /// <summary>Runs the game in a window until the player closes it, or for --frames frames.</summary>
 static class WindowedRun
 {
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options, TextWriter error)
     {
-        using var session = GameSession.Open(options, out var error);
+        using var session = GameSession.Open(options, out var problem);
         if (session is null)
         {
-            Console.Error.WriteLine("vorlune: " + error);
+            error.WriteLine("vorlune: " + problem);
             return 2;
         }
         using var stop = StopSignals.Listen();
         var multiSampling = !options.IsScripted;
         while (true)
         {
-            using var game = new VorluneGame(session, options, multiSampling) { Stop = stop };
+            using var game = new VorluneGame(session, options, multiSampling) { Stop = stop, Error = error };
             try
             {
                 game.Run();

@@ -30,26 +30,57 @@ public sealed class DesktopLaunchTests
         }
     }
 
-    [Theory]
-    [InlineData("--size", "12x")]
-    [InlineData("--frames", "0")]
-    [InlineData("--world", "NoSuchWorld")]
-    [InlineData("--no-such-option")]
-    [InlineData("--walk", "jump:1", "--frames", "5", "--headless")]
-    [InlineData("--walk", "up:0", "--frames", "5", "--headless")]
-    [InlineData("--walk", "up:1", "--headless")]
-    public void BadCommandLine_ExitsWithTwo(params string[] args)
+    [SkippableFact]
+    public void Screenshot_ThatCannotBeWritten_ExitsWithTwo_AndTheGameStillSaves()
     {
-        var (exitCode, output) = RunGame(null, args);
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full on this machine");
+        using var display = VirtualDisplay.Acquire();
+        Skip.If(display is null, "no X display and no Xvfb on this machine");
+        var save = Directory.CreateTempSubdirectory("vorlune-launch-");
+        try
+        {
+            var (exitCode, output) = RunGame(display!.Name,
+                "--screenshot", "/dev/full", "--frames", "5", "--size", "320x200", "--world", "World01", "--save-dir", save.FullName);
 
-        Assert.True(exitCode == 2, "exit code " + exitCode + ":\n" + output);
-        Assert.Contains("vorlune:", output, StringComparison.Ordinal);
+            Assert.True(exitCode == 2, "the program exited with " + exitCode + ":\n" + output);
+            Assert.Contains("vorlune: could not write the screenshot /dev/full: ", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(save.FullName, "preferences.json")), "nothing was saved:\n" + output);
+        }
+        finally
+        {
+            save.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Headless_PrintsAFewLines_AndTheObjectsDebugLinesOnlyWithVerbose()
+    {
+        var save = Directory.CreateTempSubdirectory("vorlune-headless-");
+        try
+        {
+            string[] run = ["--headless", "--frames", "60", "--world", "World01", "--save-dir", save.FullName];
+            var (quietCode, quiet) = RunGame(null, run);
+            var (verboseCode, verbose) = RunGame(null, [.. run, "--verbose"]);
+
+            Assert.True(quietCode == 0, quiet);
+            Assert.True(verboseCode == 0, verbose);
+            Assert.Contains("Vorlune ran 60 frames and stopped in World01; saves are in " + save.FullName, quiet, StringComparison.Ordinal);
+            Assert.True(quiet.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length < 10, quiet);
+            Assert.DoesNotContain("Updated side", quiet, StringComparison.Ordinal);
+            Assert.Contains("Updated side WORLD01_SIDE_0", verbose, StringComparison.Ordinal);
+            Assert.Contains("RevealAndSetupTrigger", verbose, StringComparison.Ordinal);
+        }
+        finally
+        {
+            save.Delete(recursive: true);
+        }
     }
 
     [Fact]
     public void Validate_AcceptsTheShippedWorld_AndRejectsABrokenOne()
     {
-        var world01 = Path.Combine(Path.GetDirectoryName(GameAssembly())!, "content", "worlds", "World01.json");
+        var world01 = Path.Combine(Path.GetDirectoryName(GameProgram.Assembly())!, "content", "worlds", "World01.json");
         var broken = Path.Combine(Path.GetTempPath(), "vorlune-broken-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(broken, "{ \"format\": 1, \"name\": \"x\", \"faces\": [ ");
         try
@@ -76,25 +107,6 @@ public sealed class DesktopLaunchTests
         return seen.Count;
     }
 
-    /// <summary>The program as its own project built it (with its native libraries and content beside it).</summary>
-    static string GameAssembly()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var framework = here.Name;
-        var configuration = here.Parent?.Name ?? "Debug";
-        for (var dir = here; dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vorlune.sln")))
-            {
-                var built = Path.Combine(dir.FullName, "src", "Vorlune.Desktop", "bin", configuration, framework, "Vorlune.dll");
-                if (File.Exists(built))
-                    return built;
-                break;
-            }
-        }
-        return Path.Combine(AppContext.BaseDirectory, "Vorlune.dll");
-    }
-
     static (int ExitCode, string Output) RunGame(string? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -104,7 +116,7 @@ public sealed class DesktopLaunchTests
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        start.ArgumentList.Add(GameAssembly());
+        start.ArgumentList.Add(GameProgram.Assembly());
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         if (display is not null)

@@ -11,6 +11,7 @@ public static class ScreenshotWriter
     /// since blended drawing leaves partial alpha in the target), creating the folder when needed. Call it after
     /// drawing the frame, with the target no longer set on the device.
     /// </summary>
+    /// <exception cref="ScreenshotWriteException">The file could not be written.</exception>
     public static void Save(GraphicsDevice device, RenderTarget2D target, string path)
     {
         ArgumentNullException.ThrowIfNull(device);
@@ -24,10 +25,17 @@ public static class ScreenshotWriter
 
         using var opaque = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         opaque.SetData(pixels);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        using var stream = File.Create(path);
-        opaque.SaveAsPng(stream, width, height);
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using var stream = File.Create(path);
+            opaque.SaveAsPng(stream, width, height);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new ScreenshotWriteException("could not write the screenshot " + path + ": " + exception.Message, exception);
+        }
     }
 }

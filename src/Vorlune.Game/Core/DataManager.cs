@@ -81,7 +81,7 @@ public partial class DataManager : Component
         if (cheatButtonUnlockInstantText is not null)
             cheatButtonUnlockInstantText.Value = "Instant unlock islands: " + "OFF";
         noIAP = false;
-        EngineLog.Info("noIAP set to " + noIAP);
+        EngineLog.Debug("noIAP set to " + noIAP);
         LoadLatestData();
         VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_LEVEL_INDEX, SceneIndex);
         uiManager?.UpdateLevelLabel(SceneIndex);
@@ -168,13 +168,13 @@ public partial class DataManager : Component
         planetManager?.SaveLatestData();
         VorluneSaveLoadManager.SaveInt(WorldId + "_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT, currentIslandUnlockedCount);
         VorluneSaveLoadManager.Flush();
-        EngineLog.Info(Name + " save latest data");
+        EngineLog.Debug(Name + " save latest data");
     }
 
     /// <summary>Click handler of the HUD's realignment button.</summary>
     public void OnClickRealignmentButton()
     {
-        EngineLog.Info("OnClickRealignmentButton");
+        EngineLog.Debug("OnClickRealignmentButton");
         planetManager?.InvokeOnPlanetRealignment(0f);
         OndrelSDKManager.instance?.ShowInterstitial("");
     }

@@ -313,7 +313,7 @@ public partial class UIManager : Component, IColorPickerState
                 tutorialStep3?.SetActive(false);
                 break;
         }
-        EngineLog.Info("DisplayTutorialStep " + tutorialStep.ToString(CultureInfo.InvariantCulture));
+        EngineLog.Debug("DisplayTutorialStep " + tutorialStep.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>On an attack animation: the large icon and the tool's list icon show the tool's level, and the tool's

@@ -8,20 +8,19 @@ public static class WorldScene
 {
     /// <summary>
     /// Builds the world in the file at <paramref name="path"/> into the scene being built. A file that does not read
-    /// gives the error scene instead; so does a world whose building fails, unless the host rethrows game exceptions.
+    /// gives the error scene instead; so does any failure while reading or building the world, unless the host
+    /// rethrows game exceptions.
     /// </summary>
     /// <returns>The builder of the world, or null when the error scene was built.</returns>
     public static WorldBuilder? Build(string path)
     {
-        var result = WorldFileReader.Read(path);
-        if (!result.Succeeded)
-        {
-            WorldErrorScene.Build(result.Errors);
-            return null;
-        }
         try
         {
-            return WorldBuilder.Build(result.World);
+            var result = WorldFileReader.Read(path);
+            if (result.Succeeded)
+                return WorldBuilder.Build(result.World);
+            WorldErrorScene.Build(result.Errors);
+            return null;
         }
         catch (Exception exception) when (!EngineHost.Current.RethrowExceptions)
         {

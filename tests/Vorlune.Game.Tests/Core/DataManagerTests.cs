@@ -1,5 +1,4 @@
 using Vorlune.Engine.Core;
-using Vorlune.Engine.Storage;
 using Vorlune.Game.Core;
 using Vorlune.Game.World;
 
@@ -171,6 +170,7 @@ public sealed class DataManagerTests : IDisposable
         var hub = launch.OpenWorld("World02");
         var logs = new List<string>();
         EngineLog.SetSink((_, line) => logs.Add(line));
+        EngineLog.DebugEnabled = true;
         try
         {
             hub.CollectResource(ResourceCatalog.IronOre, 3);
@@ -187,6 +187,7 @@ public sealed class DataManagerTests : IDisposable
         }
         finally
         {
+            EngineLog.DebugEnabled = false;
             EngineLog.SetSink(null);
         }
     }
@@ -300,23 +301,19 @@ public sealed class DataManagerTests : IDisposable
         using var launch = Launch(2, 2, 2, 2, 2, 2);
         var hub = launch.OpenWorld("World02");
         var wood = ResourceCatalog.All[0];
-        var key = wood.SaveId + "_COLLECTED_AMOUNT";
+        var key = "VORLUNE_" + wood.SaveId + "_COLLECTED_AMOUNT";
 
         hub.CollectResource(wood, 7);
         launch.Host.StepSeconds(29f);
-        Assert.Equal(0, OnDisk().GetInt("VORLUNE_" + key, 0));
+        Assert.Equal(-1, ReadDisk(key));
         launch.Host.StepSeconds(1.1f);
-        Assert.Equal(7, OnDisk().GetInt("VORLUNE_" + key, 0));
+        Assert.Equal(7, ReadDisk(key));
 
         hub.CollectResource(wood, 5);
         CubeIsland.InvokeOnIslandConstructedStatic();
         launch.Host.Step();
-        var disk = OnDisk();
-        Assert.Equal(12, disk.GetInt("VORLUNE_" + key, 0));
-        Assert.Equal(2, disk.GetInt("VORLUNE_WORLD02_ISLAND_UNLOCKED_COUNT", 0));
+        Assert.Equal(12, ReadDisk(key));
+        Assert.Equal(2, ReadDisk("VORLUNE_WORLD02_ISLAND_UNLOCKED_COUNT"));
         launch.Quit();
     }
-
-    /// <summary>What a launch after a crash would find: the file as it stands, read by a store of its own.</summary>
-    FilePreferenceStore OnDisk() => new(saves.Path);
 }

@@ -215,10 +215,16 @@ public sealed class WorldBuilderTests : IDisposable
     [Theory]
     [InlineData("duplicate", "$.faces[0].islands[1].slot")]
     [InlineData("malformed", "$")]
+    [InlineData("surrogate", "$.faces[0].islands[2].ground")]
     public void ABrokenWorld_ShowsItsErrors_AndLeadsBackToTheStart(string fault, string path)
     {
         var folder = TempFolder();
-        var text = fault == "duplicate" ? WorldFiles.SmallWith(("$.faces[0].islands[1].slot", "[1, 1]")) : """{"format": 1, "faces": [""";
+        var text = fault switch
+        {
+            "duplicate" => WorldFiles.SmallWith(("$.faces[0].islands[1].slot", "[1, 1]")),
+            "surrogate" => WorldFiles.Small.Replace("\"Snow\"", "\"Snow\\ud800\"", StringComparison.Ordinal),
+            _ => """{"format": 1, "faces": [""",
+        };
         File.WriteAllText(Path.Combine(folder, "Test.json"), text);
         var expected = WorldFileReader.Read(Path.Combine(folder, "Test.json")).Errors;
         Assert.Contains(expected, error => error.Path == path);

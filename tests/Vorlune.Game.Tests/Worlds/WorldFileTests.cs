@@ -99,6 +99,10 @@ public class WorldFileTests
     [InlineData("[]", "$", "expected an object, found an array")]
     [InlineData("""{"format": 1, "format": 1}""", "$.format", "field 'format' appears more than once")]
     [InlineData("""{"format": 1}""", "$.faces", "missing field 'faces'")]
+    [InlineData("""{"format": 1, "name": "\ud800"}""", "$.name", "the string \"\\ud800\" " + SurrogateReason)]
+    [InlineData("""{"faces": [{"axis": "+Y", "islands": [{"ground": "Snow\udc00\ud800"}]}]}""", "$.faces[0].islands[0].ground",
+        "the string \"Snow\\udc00\\ud800\" " + SurrogateReason)]
+    [InlineData("""{"format": 1, "planet": {"x\udfff": 1}}""", "$.planet", "a field name " + SurrogateReason)]
     public void BrokenText_IsRejected_WithPathAndReason(string json, string path, string reason)
     {
         var result = WorldFileReader.ReadText("Test.json", json);
@@ -155,15 +159,45 @@ public class WorldFileTests
         }
     }
 
-    [Fact]
-    public void MissingFile_IsAnError_NamingThePath()
+    const string SurrogateReason = "holds an unpaired UTF-16 surrogate escape (\\ud800 to \\udfff without its other half)";
+
+    [Theory]
+    [InlineData("missing", "cannot read the file: ")]
+    [InlineData("folder", "cannot read the file: it is a folder")]
+    [InlineData("large", "cannot read the file: it has 16777217 bytes, more than the 16 MiB a world file may have")]
+    [InlineData("device", "cannot read the file: it is not a regular file")]
+    public void UnreadableFile_IsOneError_NamingThePathAndWhy(string kind, string reason)
     {
-        var path = Path.Combine(Path.GetTempPath(), "vorlune-no-such-folder", "World09.json");
+        var folder = Directory.CreateTempSubdirectory("vorlune-read-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "World09.json");
+            switch (kind)
+            {
+                case "missing":
+                    path = Path.Combine(folder.FullName, "no-such-folder", "World09.json");
+                    break;
+                case "folder":
+                    Directory.CreateDirectory(path);
+                    break;
+                case "large":
+                    using (var file = File.Create(path))
+                        file.SetLength(WorldFileReader.MaxFileBytes + 1L);
+                    break;
+                default:
+                    path = "/dev/zero";
+                    break;
+            }
 
-        var error = Assert.Single(WorldFileReader.Read(path).Errors);
+            var error = Assert.Single(WorldFileReader.Read(path).Errors);
 
-        Assert.Equal((path, "$"), (error.FileName, error.Path));
-        Assert.StartsWith("cannot read the file: ", error.Reason, StringComparison.Ordinal);
+            Assert.Equal((path, "$"), (error.FileName, error.Path));
+            Assert.StartsWith(reason, error.Reason, StringComparison.Ordinal);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]

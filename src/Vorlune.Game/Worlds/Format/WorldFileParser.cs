@@ -38,6 +38,9 @@ internal sealed partial class WorldFileParser
         }
         using (document)
         {
+            // Reading such a string throws, so nothing else is read from a file that holds one.
+            if (!UnreadableStrings.Check(document.RootElement, "$", errors))
+                return WorldFileReadResult.Failure(errors.Items);
             var parser = new WorldFileParser(errors, Path.GetFileNameWithoutExtension(fileName));
             var world = parser.ReadWorld(document.RootElement);
             if (world is not null)
