@@ -37,4 +37,10 @@ public interface IPreferenceStore
 
     /// <summary>Writes pending changes to the disk; true when the disk now holds the current state.</summary>
     bool Flush();
+
+    /// <summary>
+    /// Null while saving works; after a failed flush a short reason in plain words (for example "no space left
+    /// on the disk"), until a later flush succeeds. The values stay in memory and every flush tries again.
+    /// </summary>
+    string? SaveProblem { get; }
 }

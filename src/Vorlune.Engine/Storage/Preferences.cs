@@ -27,4 +27,7 @@ public static class Preferences
 
     /// <summary>Writes pending changes to the disk now.</summary>
     public static void Flush() => Store.Flush();
+
+    /// <summary>Null while saving works, else why the last flush failed (see <see cref="IPreferenceStore.SaveProblem"/>).</summary>
+    public static string? SaveProblem => Store.SaveProblem;
 }
