@@ -7,10 +7,13 @@ namespace Vorlune.Desktop;
 /// <summary>The game as the program runs it: the save store, the host with the build list, the first scene.</summary>
 sealed class GameSession : IDisposable
 {
-    GameSession(FilePreferenceStore store, EngineHost host)
+    readonly SaveFolderLock? saveLock;
+
+    GameSession(FilePreferenceStore store, EngineHost host, SaveFolderLock? saveLock)
     {
         Store = store;
         Host = host;
+        this.saveLock = saveLock;
     }
 
     public FilePreferenceStore Store { get; }
@@ -27,13 +30,21 @@ sealed class GameSession : IDisposable
             error = "no world named '" + options.World + "'; the scenes are " + string.Join(", ", scenes);
             return null;
         }
+        if (!SaveFolderLock.TryAcquire(options.SaveFolder, out var saveLock, out var lockProblem))
+        {
+            error = lockProblem;
+            return null;
+        }
+        if (lockProblem is not null)
+            EngineLog.Warning(lockProblem);
         if (options.ResetSave)
             DeleteSave(options.SaveFolder);
-        var store = new FilePreferenceStore(options.SaveFolder);
+        // Saves are written by a background thread, so a save during play costs the frame almost nothing.
+        var store = new FilePreferenceStore(options.SaveFolder, writeBehind: true);
         var host = new EngineHost(store, options.Seed);
         GameScenes.Register(host.SceneList);
         error = null;
-        var session = new GameSession(store, host);
+        var session = new GameSession(store, host, saveLock);
         host.LoadSceneNow(first);
         return session;
     }
@@ -43,6 +54,7 @@ sealed class GameSession : IDisposable
     {
         Host.SendApplicationQuit();
         Store.Flush();
+        Store.WaitForWrites();
     }
 
     /// <summary>
@@ -59,7 +71,12 @@ sealed class GameSession : IDisposable
         return 2;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Store.Dispose();
+        saveLock?.Dispose();
+    }
 
     static void DeleteSave(string folder)
     {
