@@ -58,7 +58,11 @@ public sealed class FaultyFileSystem : IStoreFileSystem
 
     public bool FolderExists(string path) => inner.FolderExists(path);
 
-    public byte[] ReadAllBytes(string path) => inner.ReadAllBytes(path);
+    /// <summary>A file that cannot be read (as if its permissions forbade it), or null.</summary>
+    public string? Unreadable { get; set; }
+
+    public byte[] ReadAllBytes(string path) =>
+        path == Unreadable ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : inner.ReadAllBytes(path);
 
     public void WriteFile(string path, ReadOnlySpan<byte> bytes)
     {

@@ -211,4 +211,21 @@ public sealed class FilePreferenceStoreRecoveryTests : IDisposable
         Assert.Single(DamagedCopies());
         Assert.Equal(1, new FilePreferenceStore(folder.Path).GetInt("fresh", 0));
     }
+
+    [Fact]
+    public void AMainFileThatCannotBeReadIsMovedAsideWhole()
+    {
+        SaveTwoGenerations();
+        var main = folder.Bytes(Main);
+        var fileSystem = new FaultyFileSystem { Unreadable = folder.File(Main) };
+        using var log = new LogCapture();
+        var store = new FilePreferenceStore(folder.Path, fileSystem, clock: new FixedClock(FoundAt));
+        Assert.Equal(PreferenceSnapshot.Generation(1), PreferenceSnapshot.Of(store));
+        Assert.Contains("cannot be read", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Equal(main, folder.Bytes(Main + FilePreferenceStore.DamagedSuffix + Stamp));
+
+        Assert.True(store.Flush());
+        Assert.Equal(PreferenceSnapshot.Generation(1), PreferenceSnapshot.Load(folder.Path));
+        Assert.Single(DamagedCopies());
+    }
 }
