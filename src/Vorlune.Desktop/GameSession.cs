@@ -7,10 +7,13 @@ namespace Vorlune.Desktop;
 /// <summary>The game as the program runs it: the save store, the host with the build list, the first scene.</summary>
 sealed class GameSession : IDisposable
 {
-    GameSession(FilePreferenceStore store, EngineHost host)
+    readonly SaveFolderLock? saveLock;
+
+    GameSession(FilePreferenceStore store, EngineHost host, SaveFolderLock? saveLock)
     {
         Store = store;
         Host = host;
+        this.saveLock = saveLock;
     }
 
     public FilePreferenceStore Store { get; }
@@ -30,13 +33,27 @@ sealed class GameSession : IDisposable
             error = "no world named '" + options.World + "'; the scenes are " + string.Join(", ", scenes);
             return null;
         }
-        error = PrepareSaveFolder(options.SaveFolder) ?? (options.ResetSave ? DeleteSave(options.SaveFolder) : null);
+        error = PrepareSaveFolder(options.SaveFolder);
         if (error is not null)
             return null;
-        var store = new FilePreferenceStore(options.SaveFolder);
+        if (!SaveFolderLock.TryAcquire(options.SaveFolder, out var saveLock, out var lockProblem))
+        {
+            error = lockProblem;
+            return null;
+        }
+        if (lockProblem is not null)
+            EngineLog.Warning(lockProblem);
+        error = options.ResetSave ? DeleteSave(options.SaveFolder) : null;
+        if (error is not null)
+        {
+            saveLock?.Dispose();
+            return null;
+        }
+        // Saves are written by a background thread, so a save during play costs the frame almost nothing.
+        var store = new FilePreferenceStore(options.SaveFolder, writeBehind: true);
         var host = new EngineHost(store, options.Seed);
         GameScenes.Register(host.SceneList);
-        var session = new GameSession(store, host);
+        var session = new GameSession(store, host, saveLock);
         host.LoadSceneNow(first);
         return session;
     }
@@ -48,9 +65,10 @@ sealed class GameSession : IDisposable
     public bool Quit()
     {
         Host.SendApplicationQuit();
-        if (Store.Flush())
+        Store.Flush();
+        if (Store.WaitForWrites())
             return true;
-        Console.Error.WriteLine("vorlune: could not save: " + (Host.Preferences.SaveProblem ?? "the disk refused the save file"));
+        Console.Error.WriteLine("vorlune: could not save: " + (Store.SaveProblem ?? "the disk refused the save file"));
         return false;
     }
 
@@ -68,7 +86,12 @@ sealed class GameSession : IDisposable
         return 2;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Store.Dispose();
+        saveLock?.Dispose();
+    }
 
     static string? PrepareSaveFolder(string folder)
     {

@@ -6,7 +6,7 @@ namespace Vorlune.Storage.CrashProbe;
 /// <summary>Passes every operation on to the real file system and kills the process around the chosen one.</summary>
 internal sealed class KillingFileSystem(IStoreFileSystem inner, int killAt, bool killBefore) : IStoreFileSystem
 {
-    /// <summary>Operations started so far (1-based index of the current one).</summary>
+    /// <summary>Operations started so far (1-based index of the current one); they run one at a time, on any thread.</summary>
     public int Operations { get; private set; }
 
     public void CreateFolder(string path) => Run(() => inner.CreateFolder(path));
@@ -17,6 +17,9 @@ internal sealed class KillingFileSystem(IStoreFileSystem inner, int killAt, bool
         Run(() => exists = inner.FileExists(path));
         return exists;
     }
+
+    /// <summary>Asked only to explain a failure, so not counted.</summary>
+    public bool FolderExists(string path) => inner.FolderExists(path);
 
     public byte[] ReadAllBytes(string path)
     {

@@ -35,9 +35,12 @@ public interface IPreferenceStore
 
     void DeleteAll();
 
-    /// <summary>Why the last write to the disk failed, in plain words; null while saving works.</summary>
-    string? SaveProblem => null;
-
     /// <summary>Writes pending changes to the disk; true when the disk now holds the current state.</summary>
     bool Flush();
+
+    /// <summary>
+    /// Null while saving works; after a failed flush a short reason in plain words (for example "no space left
+    /// on the disk"), until a later flush succeeds. The values stay in memory and every flush tries again.
+    /// </summary>
+    string? SaveProblem { get; }
 }

@@ -11,6 +11,8 @@ public interface IStoreFileSystem
 
     bool FileExists(string path);
 
+    bool FolderExists(string path);
+
     byte[] ReadAllBytes(string path);
 
     /// <summary>Creates or truncates the file and writes <paramref name="bytes"/> to it (not yet durable).</summary>

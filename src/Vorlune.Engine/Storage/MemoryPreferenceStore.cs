@@ -1,6 +1,9 @@
 namespace Vorlune.Engine.Storage;
 
-/// <summary>A preference store that lives only in memory; <see cref="Flush"/> does nothing.</summary>
+/// <summary>
+/// A preference store that lives only in memory; <see cref="Flush"/> does nothing and succeeds, unless
+/// <see cref="FlushFailure"/> makes it fail the way a full or read-only disk would.
+/// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
@@ -70,7 +73,16 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         Version++;
     }
 
-    public bool Flush() => true;
+    /// <summary>When set, every flush fails with this reason (a stand-in for a disk that refuses the save).</summary>
+    public string? FlushFailure { get; set; }
+
+    public string? SaveProblem { get; private set; }
+
+    public bool Flush()
+    {
+        SaveProblem = FlushFailure;
+        return SaveProblem is null;
+    }
 
     /// <summary>Replaces every value with <paramref name="loaded"/> without counting as a change.</summary>
     internal void ReplaceAll(Dictionary<string, PreferenceValue> loaded)

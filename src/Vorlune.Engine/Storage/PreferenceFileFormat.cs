@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -35,8 +36,10 @@ internal static class PreferenceFileFormat
 
     public static byte[] Encode(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
     {
-        var sorted = entries.OrderBy(pair => pair.Key, StringComparer.Ordinal).ToList();
-        var body = new MemoryStream();
+        var sorted = entries.ToArray();
+        Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        // The JSON writer writes straight into this buffer; a first guess at the size saves most regrowing.
+        var body = new ArrayBufferWriter<byte>(1024 + (sorted.Length * 64));
         using (var writer = new Utf8JsonWriter(body, WriterOptions))
         {
             writer.WriteStartObject();
@@ -63,9 +66,10 @@ internal static class PreferenceFileFormat
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
-        body.WriteByte((byte)'\n');
+        body.GetSpan(1)[0] = (byte)'\n';
+        body.Advance(1);
 
-        var bodyBytes = body.GetBuffer().AsSpan(0, (int)body.Length);
+        var bodyBytes = body.WrittenSpan;
         var checksum = Convert.ToHexStringLower(SHA256.HashData(bodyBytes));
         var header = Encoding.ASCII.GetBytes(
             string.Create(CultureInfo.InvariantCulture, $"{Tag} {Version} sha256={checksum} length={bodyBytes.Length}\n"));

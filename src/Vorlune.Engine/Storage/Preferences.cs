@@ -25,9 +25,9 @@ public static class Preferences
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Why the last write to the disk failed, in plain words; null while saving works.</summary>
-    public static string? SaveProblem => Store.SaveProblem;
-
     /// <summary>Writes pending changes to the disk now.</summary>
     public static void Flush() => Store.Flush();
+
+    /// <summary>Null while saving works, else why the last flush failed (see <see cref="IPreferenceStore.SaveProblem"/>).</summary>
+    public static string? SaveProblem => Store.SaveProblem;
 }

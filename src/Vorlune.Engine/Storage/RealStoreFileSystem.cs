@@ -11,6 +11,8 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
 
     public bool FileExists(string path) => File.Exists(path);
 
+    public bool FolderExists(string path) => Directory.Exists(path);
+
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
     public void WriteFile(string path, ReadOnlySpan<byte> bytes)

@@ -27,6 +27,18 @@ public sealed class FaultyFileSystem : IStoreFileSystem
 
     public bool ReadOnly { get; set; }
 
+    /// <summary>While set, writes wait until it is signalled (to hold the writer of a write-behind store).</summary>
+    public ManualResetEventSlim? HoldWrites { get; set; }
+
+    /// <summary>Set once a write waits on <see cref="HoldWrites"/>.</summary>
+    public ManualResetEventSlim WriteWaiting { get; } = new();
+
+    /// <summary>How many times the main file's temporary was written: one per write of a snapshot.</summary>
+    public int SnapshotWrites { get; private set; }
+
+    /// <summary>The code the runtime gives a full disk (errno ENOSPC on Unix).</summary>
+    static int DiskFullCode => OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28;
+
     /// <summary>Changing operations since <see cref="FailAt"/> was set.</summary>
     public int ChangingOperations { get; private set; }
 
@@ -44,14 +56,27 @@ public sealed class FaultyFileSystem : IStoreFileSystem
 
     public bool FileExists(string path) => inner.FileExists(path);
 
-    public byte[] ReadAllBytes(string path) => inner.ReadAllBytes(path);
+    public bool FolderExists(string path) => inner.FolderExists(path);
+
+    /// <summary>A file that cannot be read (as if its permissions forbade it), or null.</summary>
+    public string? Unreadable { get; set; }
+
+    public byte[] ReadAllBytes(string path) =>
+        path == Unreadable ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : inner.ReadAllBytes(path);
 
     public void WriteFile(string path, ReadOnlySpan<byte> bytes)
     {
+        if (HoldWrites is { } hold)
+        {
+            WriteWaiting.Set();
+            hold.Wait();
+        }
+        if (path.EndsWith(FilePreferenceStore.MainFileName + ".tmp", StringComparison.Ordinal))
+            SnapshotWrites++;
         if (Fails("write", path))
         {
             inner.WriteFile(path, bytes[..(bytes.Length / 2)]);
-            throw new IOException("No space left on device");
+            throw new IOException("No space left on device", DiskFullCode);
         }
         inner.WriteFile(path, bytes);
     }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Vorlune.Engine.Storage;
 using Vorlune.Storage.CrashProbe;
+using Xunit.Abstractions;
 
 namespace Vorlune.Engine.Tests.Storage;
 
@@ -11,54 +12,68 @@ namespace Vorlune.Engine.Tests.Storage;
 /// just after each of its file-system operations and at random moments, then checks what a restart loads.
 /// </summary>
 [Collection(StorageCollection.Name)]
-public sealed class FilePreferenceStoreCrashTests
+public sealed class FilePreferenceStoreCrashTests(ITestOutputHelper output)
 {
     const int Generations = 3;
+    const int RandomKills = 6;
     static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(30);
 
-    [Fact]
-    public void ARestartAfterAKillLoadsACompleteGeneration()
+    /// <param name="mode">"sync", or write-behind waiting for the writer after every flush at the kill points.</param>
+    /// <param name="randomMode">The mode of the randomly timed kills; "behind:5" lets flushes coalesce.</param>
+    [Theory]
+    [InlineData("sync", "sync")]
+    [InlineData("behind:1", "behind:5")]
+    public void ARestartAfterAKillLoadsACompleteGeneration(string mode, string randomMode)
     {
         using var root = new TestFolder();
-        var baseline = RunProbe(Path.Combine(root.Path, "baseline"), Generations, "none", killAfter: null);
+        var baseline = RunProbe(Path.Combine(root.Path, "baseline"), Generations, "none", mode, killAfter: null);
         Assert.True(baseline.ExitCode == 0, baseline.Describe());
         Assert.Equal(Generations, baseline.LastFlushed);
         var operations = baseline.Operations!.Value;
 
-        var runs = new List<(string Folder, int Generations, string KillPoint, TimeSpan? KillAfter)>();
+        var runs = new List<(string Folder, int Generations, string KillPoint, string Mode, TimeSpan? KillAfter)>();
         for (var k = 1; k <= operations; k++)
         {
-            runs.Add((Path.Combine(root.Path, "before" + k), Generations, "before:" + k, null));
-            runs.Add((Path.Combine(root.Path, "after" + k), Generations, "after:" + k, null));
+            runs.Add((Path.Combine(root.Path, "before" + k), Generations, "before:" + k, mode, null));
+            runs.Add((Path.Combine(root.Path, "after" + k), Generations, "after:" + k, mode, null));
         }
         var random = new Random(20240611);
-        for (var i = 0; i < 6; i++)
-            runs.Add((Path.Combine(root.Path, "random" + i), 1_000_000, "none", TimeSpan.FromMilliseconds(random.Next(80, 700))));
+        for (var i = 0; i < RandomKills; i++)
+            runs.Add((Path.Combine(root.Path, "random" + i), 1_000_000, "none", randomMode, TimeSpan.FromMilliseconds(random.Next(80, 700))));
 
         var failures = new ConcurrentBag<string>();
+        var generationsLoaded = new ConcurrentBag<int>();
         using var log = new LogCapture();
         Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 2, 8) }, run =>
         {
-            var result = RunProbe(run.Folder, run.Generations, run.KillPoint, run.KillAfter);
-            var failure = Check(run.Folder, result);
+            var result = RunProbe(run.Folder, run.Generations, run.KillPoint, run.Mode, run.KillAfter);
+            var failure = Check(run.Folder, result, out var loaded);
             if (failure is not null)
                 failures.Add($"{run.KillPoint} {run.KillAfter}: {failure} ({result.Describe()})");
+            generationsLoaded.Add(loaded);
         });
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{mode}: {runs.Count} kills ({operations} operations x before/after, {RandomKills} at random moments in {randomMode}), " +
+            $"{failures.Count} torn or lost saves, newest generation reloaded {generationsLoaded.Max()}"));
         Assert.Empty(failures);
         Assert.Empty(log.Warnings);
         Assert.Empty(log.Errors);
     }
 
-    /// <summary>Null when the folder holds generation L or L + 1 (L: the last flush the child reported) and recovers.</summary>
-    static string? Check(string folder, ProbeResult result)
+    /// <summary>
+    /// Null when the folder holds a complete generation from L to R (L: the last flush the child knew to be on
+    /// disk, R: the last it requested) and recovers.
+    /// </summary>
+    static string? Check(string folder, ProbeResult result, out int generation)
     {
+        generation = -1;
         if (result.ExitCode == 0 || result.Operations is not null)
             return "the child was not killed";
         if (result.Failed)
             return "a flush failed";
-        var store = new FilePreferenceStore(folder);
-        var generation = store.GetInt(ProbeStates.GenerationKey, 0);
-        if (generation != result.LastFlushed && generation != result.LastFlushed + 1)
+        using var store = new FilePreferenceStore(folder);
+        generation = store.GetInt(ProbeStates.GenerationKey, 0);
+        if (generation < result.LastFlushed || generation > result.LastRequested)
             return $"loaded generation {generation}";
         if (!PreferenceSnapshot.Generation(generation).SequenceEqual(PreferenceSnapshot.Of(store)))
             return $"generation {generation} is incomplete or mixed";
@@ -72,21 +87,13 @@ public sealed class FilePreferenceStoreCrashTests
         return null;
     }
 
-    static ProbeResult RunProbe(string folder, int generations, string killPoint, TimeSpan? killAfter)
+    static ProbeResult RunProbe(string folder, int generations, string killPoint, string mode, TimeSpan? killAfter)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vorlune.Storage.CrashProbe.dll"));
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(generations.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(killPoint);
-
         var lines = new ConcurrentQueue<string>();
-        using var process = new Process { StartInfo = start };
+        using var process = new Process
+        {
+            StartInfo = ProbeProcess.StartInfo(folder, generations.ToString(CultureInfo.InvariantCulture), killPoint, mode),
+        };
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not null)
@@ -110,17 +117,5 @@ public sealed class FilePreferenceStoreCrashTests
         }
         process.WaitForExit();
         return new ProbeResult(process.ExitCode, [.. lines]);
-    }
-
-    /// <summary>The dotnet host running the tests, so the child uses the same runtime.</summary>
-    static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-            return host;
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-            return current;
-        return "dotnet";
     }
 }
