@@ -62,13 +62,13 @@ sealed class GameSession : IDisposable
     /// Tells the game it is closing (it saves), then makes sure everything reached the disk. False, with a line on
     /// standard error, when the save could not be written: what the player did since the last good save is lost.
     /// </summary>
-    public bool Quit()
+    public bool Quit(TextWriter? error = null)
     {
         Host.SendApplicationQuit();
         Store.Flush();
         if (Store.WaitForWrites())
             return true;
-        Console.Error.WriteLine("vorlune: could not save: " + (Store.SaveProblem ?? "the disk refused the save file"));
+        (error ?? Console.Error).WriteLine("vorlune: could not save: " + (Store.SaveProblem ?? "the disk refused the save file"));
         return false;
     }
 

@@ -17,7 +17,7 @@ static class HeadlessRun
         for (var i = 0; i < frames; i++)
             session.Host.RunFrame(1f / 60f);
         var code = session.ScriptedExitCode();
-        if (!session.Quit() && code == 0)
+        if (!session.Quit(error) && code == 0)
             code = 2;
         output.WriteLine("Vorlune ran " + frames + " frames and stopped in " + session.Host.SceneList.ActiveScene.Name +
                          "; saves are in " + options.SaveFolder);

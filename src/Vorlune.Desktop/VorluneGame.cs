@@ -199,7 +199,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
         if (quitSent)
             return;
         quitSent = true;
-        if (!session.Quit() && ExitCode == 0)
+        if (!session.Quit(Error) && ExitCode == 0)
             ExitCode = 2;
     }
 

@@ -41,6 +41,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--save-dir", "/proc/vorlune", "--headless", "--frames", "1")]
     [InlineData("--reset-save", "--save-dir", "{work}/locked", "--headless", "--frames", "1")]
     [InlineData("--world", "NoSuchWorld")]
+    // a run whose save never reaches the disk (its preferences.json is a folder)
+    [InlineData("--save-dir", "{work}/locked", "--world", "World01", "--headless", "--frames", "1")]
     public void BadInput_ExitsWithTwo_AndAVorluneLine_NeverAStackTrace(params string[] args)
     {
         var output = new StringWriter();

@@ -27,32 +27,25 @@ public sealed class VirtualDisplay : IDisposable
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
             return null;
-        for (var number = 90 + Random.Shared.Next(50); number < 250; number++)
+        // -displayfd lets the server pick a free display itself and print its number: tests running side by side
+        // never race for the same one.
+        var start = new ProcessStartInfo(xvfb)
         {
-            if (File.Exists("/tmp/.X11-unix/X" + number) || File.Exists("/tmp/.X" + number + "-lock"))
-                continue;
-            var start = new ProcessStartInfo(xvfb)
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (var arg in new[] { ":" + number, "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
-                start.ArgumentList.Add(arg);
-            var process = Process.Start(start)!;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var socket = "/tmp/.X11-unix/X" + number;
-            var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists(socket))
-                Thread.Sleep(50);
-            if (File.Exists(socket) && !process.HasExited)
-                return new VirtualDisplay(":" + number, process);
-            if (!process.HasExited)
-                process.Kill();
-            process.Dispose();
-        }
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+            start.ArgumentList.Add(arg);
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out var number) && !process.HasExited)
+            return new VirtualDisplay(":" + number, process);
+        if (!process.HasExited)
+            process.Kill();
+        process.Dispose();
         return null;
     }
 
