@@ -30,6 +30,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     readonly List<RigidbodyBinding> queuedBodies = [];
     readonly List<Collider> scratchColliders = [];
 
+    /// <summary>Broad-phase candidates of one query or trigger volume, tested in registration order.</summary>
+    readonly List<ColliderBinding> candidates = [];
+
+    static readonly Comparison<ColliderBinding> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+
+    long nextOrder;
+
     PhysicsWorld(EngineHost host)
     {
         this.host = host;
@@ -319,6 +326,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             attached.MassChanged = true;
         }
         b.IsRegistered = true;
+        b.Order = nextOrder++;
         b.ListIndex = colliders.Count;
         colliders.Add(b);
         if (b.IsTrigger)
