@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace Vorlune.Desktop.Tests;
@@ -15,7 +14,7 @@ public sealed class DesktopLaunchTests
         try
         {
             var png = Path.Combine(work.FullName, "start.png");
-            var (exitCode, output) = RunGame(display!.Name,
+            var (exitCode, output) = GameProcess.Run(display!.Name,
                 "--screenshot", png, "--frames", "20", "--size", "640x360", "--save-dir", Path.Combine(work.FullName, "save"));
 
             Assert.True(exitCode == 0, "the program exited with " + exitCode + ":\n" + output);
@@ -40,7 +39,7 @@ public sealed class DesktopLaunchTests
     [InlineData("--walk", "up:1", "--headless")]
     public void BadCommandLine_ExitsWithTwo(params string[] args)
     {
-        var (exitCode, output) = RunGame(null, args);
+        var (exitCode, output) = GameProcess.Run(null, args);
 
         Assert.True(exitCode == 2, "exit code " + exitCode + ":\n" + output);
         Assert.Contains("vorlune:", output, StringComparison.Ordinal);
@@ -49,16 +48,16 @@ public sealed class DesktopLaunchTests
     [Fact]
     public void Validate_AcceptsTheShippedWorld_AndRejectsABrokenOne()
     {
-        var world01 = Path.Combine(Path.GetDirectoryName(GameAssembly())!, "content", "worlds", "World01.json");
+        var world01 = Path.Combine(Path.GetDirectoryName(GameProcess.Assembly())!, "content", "worlds", "World01.json");
         var broken = Path.Combine(Path.GetTempPath(), "vorlune-broken-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(broken, "{ \"format\": 1, \"name\": \"x\", \"faces\": [ ");
         try
         {
-            var (okCode, okOutput) = RunGame(null, "--validate", world01);
+            var (okCode, okOutput) = GameProcess.Run(null, "--validate", world01);
             Assert.True(okCode == 0, okOutput);
             Assert.Contains("World01.json: ok", okOutput, StringComparison.Ordinal);
 
-            var (badCode, badOutput) = RunGame(null, "--validate", broken);
+            var (badCode, badOutput) = GameProcess.Run(null, "--validate", broken);
             Assert.True(badCode == 2, badOutput);
             Assert.Contains(Path.GetFileName(broken), badOutput, StringComparison.Ordinal);
         }
@@ -74,50 +73,5 @@ public sealed class DesktopLaunchTests
         for (var i = 0; i + 3 < rgba.Length && seen.Count <= 1000; i += 4 * 7)
             seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
         return seen.Count;
-    }
-
-    /// <summary>The program as its own project built it (with its native libraries and content beside it).</summary>
-    static string GameAssembly()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var framework = here.Name;
-        var configuration = here.Parent?.Name ?? "Debug";
-        for (var dir = here; dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vorlune.sln")))
-            {
-                var built = Path.Combine(dir.FullName, "src", "Vorlune.Desktop", "bin", configuration, framework, "Vorlune.dll");
-                if (File.Exists(built))
-                    return built;
-                break;
-            }
-        }
-        return Path.Combine(AppContext.BaseDirectory, "Vorlune.dll");
-    }
-
-    static (int ExitCode, string Output) RunGame(string? display, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        start.ArgumentList.Add(GameAssembly());
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        if (display is not null)
-            start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }
