@@ -15,7 +15,9 @@ namespace Vorlune.Engine.Physics;
 /// Trigger volumes take no part in solving: the broad phase never pairs them, and their overlaps are found after the
 /// step (a tree query for a volume on a rigid body, the colliders on rigid bodies for a static volume, then the exact
 /// overlap test) and compared with the previous step's. Pairs are never formed between two triggers or two static
-/// colliders, so a static trigger reports only colliders that move with rigid bodies.
+/// colliders, so a static trigger reports only colliders that move with rigid bodies. The same scene stepped the same
+/// way gives the same results on every run: contacts are solved in an order fixed by their shapes, and queries and
+/// trigger contacts settle ties by the order the colliders were registered in, never by the broad phase's layout.
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 {
