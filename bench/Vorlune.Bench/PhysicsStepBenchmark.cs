@@ -225,6 +225,7 @@ public class PhysicsStepBenchmark
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             NarrowPhaseFilter = null,
+            SolveMode = SolveMode.Deterministic,
         };
         world.DynamicTree.Filter = BarePairFilter;
         for (var i = 0; i < FloorWidth * FloorDepth; i++)

@@ -1,5 +1,6 @@
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
+using Vorlune.Game.Production;
 using Vorlune.Game.Worlds;
 
 namespace Vorlune.Desktop;
@@ -7,6 +8,9 @@ namespace Vorlune.Desktop;
 /// <summary>The game as the program runs it: the save store, the host with the build list, the first scene.</summary>
 sealed class GameSession : IDisposable
 {
+    /// <summary>Where the wall clock of a scripted run starts (local time).</summary>
+    public static readonly DateTime ScriptedClockStart = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
+
     readonly SaveFolderLock? saveLock;
 
     GameSession(FilePreferenceStore store, EngineHost host, SaveFolderLock? saveLock)
@@ -52,6 +56,12 @@ sealed class GameSession : IDisposable
         // Saves are written by a background thread, so a save during play costs the frame almost nothing.
         var store = new FilePreferenceStore(options.SaveFolder, writeBehind: true);
         var host = new EngineHost(store, options.Seed);
+        if (options.IsScripted)
+        {
+            // The wall clock (a station's queue is caught up by it) starts at a fixed instant and moves with the
+            // frames, so that a scripted run saves the same time stamps on any machine.
+            TransformationStation.Clock = () => ScriptedClockStart + TimeSpan.FromSeconds(host.Clock.UnscaledTime);
+        }
         GameScenes.Register(host.SceneList);
         var session = new GameSession(store, host, saveLock);
         host.LoadSceneNow(first);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace Vorlune.Desktop.Tests;
@@ -15,7 +14,7 @@ public sealed class DesktopLaunchTests
         try
         {
             var png = Path.Combine(work.FullName, "start.png");
-            var (exitCode, output) = RunGame(display!.Name,
+            var (exitCode, output) = GameProcess.Run(display!.Name,
                 "--screenshot", png, "--frames", "20", "--size", "640x360", "--save-dir", Path.Combine(work.FullName, "save"));
 
             Assert.True(exitCode == 0, "the program exited with " + exitCode + ":\n" + output);
@@ -39,7 +38,7 @@ public sealed class DesktopLaunchTests
         var save = Directory.CreateTempSubdirectory("vorlune-launch-");
         try
         {
-            var (exitCode, output) = RunGame(display!.Name,
+            var (exitCode, output) = GameProcess.Run(display!.Name,
                 "--screenshot", "/dev/full", "--frames", "5", "--size", "320x200", "--world", "World01", "--save-dir", save.FullName);
 
             Assert.True(exitCode == 2, "the program exited with " + exitCode + ":\n" + output);
@@ -60,8 +59,8 @@ public sealed class DesktopLaunchTests
         try
         {
             string[] run = ["--headless", "--frames", "60", "--world", "World01", "--save-dir", save.FullName];
-            var (quietCode, quiet) = RunGame(null, run);
-            var (verboseCode, verbose) = RunGame(null, [.. run, "--verbose"]);
+            var (quietCode, quiet) = GameProcess.Run(null, run);
+            var (verboseCode, verbose) = GameProcess.Run(null, [.. run, "--verbose"]);
 
             Assert.True(quietCode == 0, quiet);
             Assert.True(verboseCode == 0, verbose);
@@ -80,16 +79,16 @@ public sealed class DesktopLaunchTests
     [Fact]
     public void Validate_AcceptsTheShippedWorld_AndRejectsABrokenOne()
     {
-        var world01 = Path.Combine(Path.GetDirectoryName(GameProgram.Assembly())!, "content", "worlds", "World01.json");
+        var world01 = Path.Combine(Path.GetDirectoryName(GameProcess.Assembly())!, "content", "worlds", "World01.json");
         var broken = Path.Combine(Path.GetTempPath(), "vorlune-broken-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(broken, "{ \"format\": 1, \"name\": \"x\", \"faces\": [ ");
         try
         {
-            var (okCode, okOutput) = RunGame(null, "--validate", world01);
+            var (okCode, okOutput) = GameProcess.Run(null, "--validate", world01);
             Assert.True(okCode == 0, okOutput);
             Assert.Contains("World01.json: ok", okOutput, StringComparison.Ordinal);
 
-            var (badCode, badOutput) = RunGame(null, "--validate", broken);
+            var (badCode, badOutput) = GameProcess.Run(null, "--validate", broken);
             Assert.True(badCode == 2, badOutput);
             Assert.Contains(Path.GetFileName(broken), badOutput, StringComparison.Ordinal);
         }
@@ -105,31 +104,5 @@ public sealed class DesktopLaunchTests
         for (var i = 0; i + 3 < rgba.Length && seen.Count <= 1000; i += 4 * 7)
             seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
         return seen.Count;
-    }
-
-    static (int ExitCode, string Output) RunGame(string? display, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        start.ArgumentList.Add(GameProgram.Assembly());
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        if (display is not null)
-            start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

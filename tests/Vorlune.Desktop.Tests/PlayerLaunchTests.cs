@@ -26,7 +26,7 @@ public sealed class PlayerLaunchTests
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        start.ArgumentList.Add(GameProgram.Assembly());
+        start.ArgumentList.Add(GameProcess.Assembly());
         start.ArgumentList.Add("--save-dir");
         start.ArgumentList.Add(save);
         start.Environment["DISPLAY"] = display!.Name;

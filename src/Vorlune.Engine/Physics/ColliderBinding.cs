@@ -51,6 +51,10 @@ internal sealed class ColliderBinding(Collider owner, PhysicsWorld world)
     /// <summary>The transform version the shape was last placed for.</summary>
     public int SyncedVersion;
 
+    /// <summary>When the collider was registered, counted per world: ties between colliders in queries and
+    /// trigger contacts are settled by it, never by the broad phase's layout (which is not the same from run to run).</summary>
+    public long Order;
+
     public int ListIndex = -1;
 
     public int TriggerIndex = -1;

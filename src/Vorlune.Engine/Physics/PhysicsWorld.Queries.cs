@@ -25,6 +25,11 @@ public sealed partial class PhysicsWorld
     int overlapCount;
     RaycastHit[] scratchHits = new RaycastHit[16];
 
+    // The nearest hit of a ray or sweep so far (see AcceptRayCandidate).
+    ColliderBinding? nearest;
+    float nearestLambda;
+    JVector nearestNormal;
+
     /// <summary>The nearest collider the ray meets within <paramref name="maxDistance"/>. Colliders that contain the
     /// origin are not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -33,11 +38,14 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!BeginCast(origin, direction, maxDistance, layerMask, triggers))
             return false;
-        if (!world.DynamicTree.RayCast(queryOrigin, queryDirection, maxDistance, rayPre, rayPost, out var proxy, out var normal,
-                out var lambda))
+        nearest = null;
+        nearestLambda = maxDistance;
+        world.DynamicTree.RayCast(queryOrigin, queryDirection, maxDistance, rayPre, rayPost, out _, out _, out _);
+        if (nearest is null)
             return false;
-        var collider = BindingOf(proxy!)!.Owner;
-        hit = new RaycastHit((queryOrigin + lambda * queryDirection).ToNumerics(), normal.ToNumerics(), lambda, collider);
+        hit = new RaycastHit((queryOrigin + nearestLambda * queryDirection).ToNumerics(), nearestNormal.ToNumerics(),
+            nearestLambda, nearest.Owner);
+        nearest = null;
         return true;
     }
 
@@ -53,8 +61,14 @@ public sealed partial class PhysicsWorld
         rayResults = results;
         rayCount = 0;
         queryMaxDistance = maxDistance;
-        var sink = new RayHitSink(this);
+        candidates.Clear();
+        var sink = new CandidateSink(candidates);
         world.DynamicTree.Query(ref sink, queryOrigin, queryDirection);
+        // In registration order, so that hits at the same distance keep that order.
+        candidates.Sort(ByOrder);
+        for (var i = 0; i < candidates.Count; i++)
+            TestRayCandidate(candidates[i]);
+        candidates.Clear();
         rayResults = null;
         return rayCount;
     }
@@ -83,8 +97,12 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!(radius > 0f) || !BeginCast(origin, direction, maxDistance, layerMask, triggers))
             return false;
-        if (!world.DynamicTree.SweepCastSphere(radius, queryOrigin, queryDirection, maxDistance, sweepPre, sweepPost,
-                out var proxy, out _, out var pointB, out var normal, out var lambda))
+        nearest = null;
+        nearestLambda = maxDistance;
+        var found = world.DynamicTree.SweepCastSphere(radius, queryOrigin, queryDirection, maxDistance, sweepPre, sweepPost,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        nearest = null;
+        if (!found)
             return false;
         var collider = BindingOf(proxy!)!.Owner;
         hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, collider);
@@ -161,8 +179,14 @@ public sealed partial class PhysicsWorld
         overlapCount = 0;
         var position = center.ToJitter();
         var box = new JBoundingBox((center - reach).ToJitter(), (center + reach).ToJitter());
-        var sink = new OverlapSink<TShape>(this, shape, orientation, position);
+        candidates.Clear();
+        var sink = new CandidateSink(candidates);
         world.DynamicTree.Query(ref sink, box);
+        // In registration order: the colliders come out in that order, and a full array keeps the first ones.
+        candidates.Sort(ByOrder);
+        for (var i = 0; i < candidates.Count && (overlapList is not null || overlapCount < overlapResults!.Length); i++)
+            TestOverlapCandidate(candidates[i], shape, orientation, position);
+        candidates.Clear();
         overlapResults = null;
         overlapList = null;
         return overlapCount;
@@ -187,26 +211,58 @@ public sealed partial class PhysicsWorld
         if (b is not null)
         {
             binding = b;
-            return (queryMask & (1 << binding.Owner.GameObject.Layer)) != 0
-                   && (queryTriggers == QueryTriggerInteraction.Include || !binding.IsTrigger);
+            return Accepts(b);
         }
         binding = null!;
         return false;
     }
 
-    bool AcceptRayCandidate(IDynamicTreeProxy proxy) => Accepts(proxy, out _);
+    bool Accepts(ColliderBinding binding) =>
+        (queryMask & (1 << binding.Owner.GameObject.Layer)) != 0
+        && (queryTriggers == QueryTriggerInteraction.Include || !binding.IsTrigger);
 
-    /// <summary>A ray that starts inside a shape reports a zero normal there: such a shape is not hit.</summary>
+    /// <summary>
+    /// The nearest ray hit is kept here rather than taken from the tree, which keeps the first of several hits at the
+    /// same distance in the order it visits them (its layout's, not the same from run to run): this keeps the one
+    /// registered first. The tree is told only of hits nearer than all before, to narrow its search; a ray that
+    /// starts inside a shape reports a zero normal there, and such a shape is not hit.
+    /// </summary>
+    bool AcceptRayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (!Accepts(proxy, out var binding)
+            || !binding.Proxy!.RayCast(queryOrigin, queryDirection, out var normal, out var lambda)
+            || normal == JVector.Zero || !(lambda <= nearestLambda))
+            return false;
+        var nearer = lambda < nearestLambda;
+        if (!nearer && (nearest is null || binding.Order > nearest.Order))
+            return false;
+        nearest = binding;
+        nearestLambda = lambda;
+        nearestNormal = normal;
+        return nearer;
+    }
+
     static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Normal != JVector.Zero;
 
     bool AcceptSweepCandidate(IDynamicTreeProxy proxy) => Accepts(proxy, out _);
 
-    /// <summary>A sweep that starts overlapping a shape reports it at zero distance: such a shape is not hit.</summary>
-    static bool AcceptSweepHit(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
-
-    internal void TestRayCandidate(IDynamicTreeProxy proxy)
+    /// <summary>A sweep that starts overlapping a shape reports it at zero distance: such a shape is not hit. The tree
+    /// offers every hit as near as the nearest so far; of several at the same distance the one registered first is
+    /// kept (not the last the tree happened to visit).</summary>
+    bool AcceptSweepHit(DynamicTree.SweepCastResult result)
     {
-        if (!Accepts(proxy, out var binding))
+        if (!(result.Lambda > 0f) || BindingOf(result.Entity!) is not { } binding)
+            return false;
+        if (result.Lambda == nearestLambda && nearest is not null && binding.Order > nearest.Order)
+            return false;
+        nearest = binding;
+        nearestLambda = result.Lambda;
+        return true;
+    }
+
+    void TestRayCandidate(ColliderBinding binding)
+    {
+        if (!Accepts(binding))
             return;
         if (!binding.Proxy!.RayCast(queryOrigin, queryDirection, out var normal, out var lambda)
             || normal == JVector.Zero || lambda > queryMaxDistance)
@@ -238,11 +294,11 @@ public sealed partial class PhysicsWorld
         results[i] = hit;
     }
 
-    internal void TestOverlapCandidate<TShape>(IDynamicTreeProxy proxy, in TShape shape, in JQuaternion orientation,
+    void TestOverlapCandidate<TShape>(ColliderBinding binding, in TShape shape, in JQuaternion orientation,
         in JVector position)
         where TShape : struct, ISupportMappable
     {
-        if (!Accepts(proxy, out var binding))
+        if (!Accepts(binding))
             return;
         var other = new ShapeSupport(binding.Proxy!);
         ref var data = ref binding.Body!.Data;

@@ -23,8 +23,8 @@ public sealed partial class PhysicsWorld
     /// For every trigger volume: the solid colliders of other bodies whose shapes overlap it now, at least one of the
     /// two on a rigid body (two static colliders never touch). A volume on a rigid body takes its candidates from a
     /// broad-phase tree query with its box; a static volume can only meet colliders on rigid bodies, so it takes the
-    /// ones whose boxes reach it. Each candidate then gets the exact overlap test. New contacts enter, known ones
-    /// stay, missing ones exit.
+    /// ones whose boxes reach it. Each candidate then gets the exact overlap test, in registration order (the tree's
+    /// order is its layout's, which differs from run to run). New contacts enter, known ones stay, missing ones exit.
     /// </summary>
     void FindTriggerContacts()
     {
@@ -53,8 +53,13 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                var sink = new TriggerSink(this, trigger);
+                candidates.Clear();
+                var sink = new CandidateSink(candidates);
                 tree.Query(ref sink, box);
+                candidates.Sort(ByOrder);
+                for (var k = 0; k < candidates.Count; k++)
+                    TestTriggerCandidate(trigger, candidates[k]);
+                candidates.Clear();
             }
             var overlaps = trigger.Overlaps;
             var stamps = trigger.OverlapStamps;
@@ -86,13 +91,6 @@ public sealed partial class PhysicsWorld
                 bodyBoxes.Add(c.Proxy!.WorldBoundingBox);
             }
         }
-    }
-
-    internal void TestTriggerCandidate(ColliderBinding trigger, IDynamicTreeProxy proxy)
-    {
-        var other = BindingOf(proxy);
-        if (other is not null)
-            TestTriggerCandidate(trigger, other);
     }
 
     void TestTriggerCandidate(ColliderBinding trigger, ColliderBinding other)

@@ -15,7 +15,9 @@ namespace Vorlune.Engine.Physics;
 /// Trigger volumes take no part in solving: the broad phase never pairs them, and their overlaps are found after the
 /// step (a tree query for a volume on a rigid body, the colliders on rigid bodies for a static volume, then the exact
 /// overlap test) and compared with the previous step's. Pairs are never formed between two triggers or two static
-/// colliders, so a static trigger reports only colliders that move with rigid bodies.
+/// colliders, so a static trigger reports only colliders that move with rigid bodies. The same scene stepped the same
+/// way gives the same results on every run: contacts are solved in an order fixed by their shapes, and queries and
+/// trigger contacts settle ties by the order the colliders were registered in, never by the broad phase's layout.
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 {
@@ -30,6 +32,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     readonly List<RigidbodyBinding> queuedBodies = [];
     readonly List<Collider> scratchColliders = [];
 
+    /// <summary>Broad-phase candidates of one query or trigger volume, tested in registration order.</summary>
+    readonly List<ColliderBinding> candidates = [];
+
+    static readonly Comparison<ColliderBinding> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+
+    long nextOrder;
+
     PhysicsWorld(EngineHost host)
     {
         this.host = host;
@@ -38,6 +47,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             Gravity = DefaultGravity.ToJitter(),
             // No triangle meshes here: the default filter for their inner edges would only cost time.
             NarrowPhaseFilter = null,
+            // The broad phase hands out its pairs in an order that changes from one process to the next (its hash
+            // set is seeded per process), so contacts are created in a different order each run. The regular solver
+            // solves them in that order; this one sorts them by shape ids first, so that a run repeats exactly.
+            SolveMode = SolveMode.Deterministic,
         };
         world.DynamicTree.Filter = PairFilter;
         rayPre = AcceptRayCandidate;
@@ -315,6 +328,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             attached.MassChanged = true;
         }
         b.IsRegistered = true;
+        b.Order = nextOrder++;
         b.ListIndex = colliders.Count;
         colliders.Add(b);
         if (b.IsTrigger)

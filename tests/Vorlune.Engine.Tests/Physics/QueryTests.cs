@@ -208,4 +208,34 @@ public class QueryTests
     }
 
     static List<string> Names(IEnumerable<Collider> colliders) => [.. colliders.Select(c => c.Name).Order(StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Eight boxes in one place are met at the same distance by every cast and all overlap one sphere. Whatever way
+    /// the broad phase's tree lays them out, the answers follow the order they were enabled in: the nearest hit is the
+    /// first of them, and lists come in that order.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Colliders_at_the_same_distance_come_in_the_order_they_were_enabled(bool reversed)
+    {
+        using var host = CreateHost();
+        var names = Enumerable.Range(0, 8).Select(i => "Box" + i).ToArray();
+        if (reversed)
+            Array.Reverse(names);
+        foreach (var name in names)
+            Box(name, Vector3.Zero, Vector3.One);
+        host.Step();
+        var origin = new Vector3(0f, 5f, 0f);
+
+        Assert.True(Queries.Raycast(origin, Down, out var ray));
+        Assert.Equal(names[0], ray.Collider.Name);
+        Assert.True(Queries.SphereCast(origin, 0.25f, Down, out var sweep));
+        Assert.Equal(names[0], sweep.Collider.Name);
+        Assert.Equal(names, Queries.RaycastAll(origin, Down).Select(h => h.Collider.Name));
+        Assert.Equal(names, Queries.OverlapSphere(Vector3.Zero, 0.25f).Select(c => c.Name));
+        var firstThree = new Collider[3];
+        Assert.Equal(3, Queries.OverlapSphereNonAlloc(Vector3.Zero, 0.25f, firstThree));
+        Assert.Equal(names[..3], firstThree.Select(c => c.Name));
+    }
 }

@@ -167,4 +167,29 @@ public class TriggerTests
         // Reach and water are both triggers; rock and water are both static.
         Assert.Equal(["Reach Enter Tree", "Tree Enter Reach"], log);
     }
+
+    /// <summary>A volume on a body that comes to eight boxes in one place enters them in the order they were enabled,
+    /// however the broad phase happens to hold them.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moving_volume_enters_the_colliders_it_reaches_at_once_in_the_order_they_were_enabled(bool reversed)
+    {
+        using var host = CreateHost();
+        var reach = Sphere("Reach", new Vector3(-2f, 0f, 0f), 1f);
+        reach.IsTrigger = true;
+        Body(reach, kinematic: true);
+        var names = Enumerable.Range(0, 8).Select(i => "Box" + i).ToArray();
+        if (reversed)
+            Array.Reverse(names);
+        foreach (var name in names)
+            Box(name, Vector3.Zero, new Vector3(0.5f));
+        var log = TriggerLog.On(reach.GameObject);
+        host.Step();
+
+        reach.Transform.Position = new Vector3(-1f, 0f, 0f);
+        host.Step();
+
+        Assert.Equal(names.Select(n => "Reach Enter " + n), log);
+    }
 }
