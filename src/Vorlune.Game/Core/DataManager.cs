@@ -1,5 +1,6 @@
 using Vorlune.Engine.Core;
 using Vorlune.Game.Player;
+using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
@@ -92,6 +93,8 @@ public partial class DataManager : Component
         PlayerInput.onTouchDown += CheckTutorialStepMove;
         TutorialAdvanceTrigger.onTutorialTriggerEntered += AdvanceTutorialStep;
         PlayerController.onAttackTriggered += OnAttackVibration;
+        Portal.onEnteredPortal += CheckTutorialStepPortal;
+        Portal.onEnteredPortal += SaveLatestData;
         CubeIsland.onIslandConstructedStatic += LogLevelProgress;
     }
 
@@ -100,6 +103,8 @@ public partial class DataManager : Component
         PlayerInput.onTouchDown -= CheckTutorialStepMove;
         TutorialAdvanceTrigger.onTutorialTriggerEntered -= AdvanceTutorialStep;
         PlayerController.onAttackTriggered -= OnAttackVibration;
+        Portal.onEnteredPortal -= CheckTutorialStepPortal;
+        Portal.onEnteredPortal -= SaveLatestData;
         CubeIsland.onIslandConstructedStatic -= LogLevelProgress;
     }
 
