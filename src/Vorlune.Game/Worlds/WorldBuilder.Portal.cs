@@ -8,6 +8,7 @@ using Vorlune.Game.Models;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
+using Vorlune.Game.UI;
 using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Worlds;
@@ -16,6 +17,8 @@ public sealed partial class WorldBuilder
 {
     /// <summary>Size of the volume in the arch's opening that takes the character to the next world.</summary>
     public static readonly Vector3 PortalEntrySize = new(0.9f, 1.5f, 0.5f);
+
+    GameObject? portalPointer;
 
     /// <summary>
     /// The portal on its island: the arch named "Portal" with its four stage models, its solid pillars on the obstacle
@@ -61,6 +64,14 @@ public sealed partial class WorldBuilder
         sparks.StartColorAlternate = PortalModels.SwirlCore;
         sparks.PlayOnAwake = true;
         effect.SetActive(false);
+
+        // The pointer the world shows over its portal once its last island has risen.
+        var pointer = Child("PortalPointer", go.Transform, new Vector3(0f, 2.9f, 0f));
+        var arrow = pointer.AddComponent<TutorialArrow>();
+        arrow.meshTran = SceneKit.Place("Arrow", PointerModels.Arrow(), Vector3.Zero, pointer.Transform).Transform;
+        arrow.bobBasicOffset = Vector3.Zero;
+        pointer.SetActive(false);
+        portalPointer = pointer;
 
         var site = BuildPortalSite(data, island);
         var portal = go.AddComponent<Portal>();

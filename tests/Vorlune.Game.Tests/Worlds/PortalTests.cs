@@ -168,6 +168,28 @@ public sealed class PortalTests : IDisposable
         Assert.Equal(4, Logs);
     }
 
+    [Fact]
+    public void TheLastIslandRising_ShowsTheCompletionBanner_WithItsFanfare_AndPointsToThePortal()
+    {
+        var session = new WorldSession(folder.Path);
+        sessions.Add(session);
+        File.WriteAllText(Path.Combine(folder.Path, "World02.json"), Fixture.Replace("\"World01\"", "\"World02\"", StringComparison.Ordinal)
+            .Replace("\"nextWorld\": \"World02\"", "\"nextWorld\": \"World01\"", StringComparison.Ordinal));
+        session.Open("World02");
+        var banner = Vorlune.Game.UI.UIManager.GetManager()!.levelCompleteBanner!;
+        Assert.Equal(0.5f, Hub.currentLevelProgress);
+        Assert.False(banner.IsShowing);
+
+        WorldSession.Island("+Y/0,0").ConstructIsland();
+        session.Host.Step();
+        Assert.True(banner.IsShowing);
+        Assert.True(Hub.portalPointer!.ActiveInHierarchy);
+        Assert.Contains(((Engine.Audio.SilentAudioBackend)session.Host.Audio).Played, played => played.Clip.Name == "LevelComplete");
+
+        session.Host.StepSeconds(Vorlune.Game.UI.LevelCompleteBanner.ShowSeconds + 1f);
+        Assert.False(banner.IsShowing);
+    }
+
     WorldSession Open(int logs, MemoryPreferenceStore? store = null)
     {
         var session = new WorldSession(folder.Path, store);
