@@ -35,6 +35,9 @@ public partial class DataManager
         if (currentLevelProgress == 1f)
         {
             LevelCompleteCheck();
+            uiManager?.ShowLevelComplete();
+            if (IsAlive(portalPointer))
+                portalPointer.SetActive(true);
             return;
         }
         // A progress above 1 (more constructions counted than islands) reports nothing.
@@ -71,4 +74,7 @@ public partial class DataManager
     }
 
     bool warnedNoIslands;
+
+    /// <summary>A pointer over the world's portal, shown when the last island rises.</summary>
+    public GameObject? portalPointer;
 }

@@ -1,5 +1,6 @@
 using Vorlune.Engine.Core;
 using Vorlune.Game.Player;
+using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
@@ -92,6 +93,8 @@ public partial class DataManager : Component
         PlayerInput.onTouchDown += CheckTutorialStepMove;
         TutorialAdvanceTrigger.onTutorialTriggerEntered += AdvanceTutorialStep;
         PlayerController.onAttackTriggered += OnAttackVibration;
+        Portal.onEnteredPortal += CheckTutorialStepPortal;
+        Portal.onEnteredPortal += SaveLatestData;
         CubeIsland.onIslandConstructedStatic += LogLevelProgress;
     }
 
@@ -100,6 +103,8 @@ public partial class DataManager : Component
         PlayerInput.onTouchDown -= CheckTutorialStepMove;
         TutorialAdvanceTrigger.onTutorialTriggerEntered -= AdvanceTutorialStep;
         PlayerController.onAttackTriggered -= OnAttackVibration;
+        Portal.onEnteredPortal -= CheckTutorialStepPortal;
+        Portal.onEnteredPortal -= SaveLatestData;
         CubeIsland.onIslandConstructedStatic -= LogLevelProgress;
     }
 
@@ -108,8 +113,7 @@ public partial class DataManager : Component
         LevelStartCheck();
         DecideTutorial();
         lastAdTime = Time.Now;
-        currentIslandUnlockedCount = VorluneSaveLoadManager.LoadInt(
-            WorldId + "_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT, SceneIndex == 1 ? 3 : 1);
+        currentIslandUnlockedCount = LoadIslandUnlockedCount();
         totalIslandCount = planetManager?.GetTotalNumberOfIslands() ?? 0;
         currentLevelProgress = ComputeProgress();
         uiManager?.UpdateProgressSlider(currentLevelProgress);
@@ -184,6 +188,21 @@ public partial class DataManager : Component
 
     /// <summary>Attack vibration cannot be switched: answers false and changes nothing.</summary>
     public bool ToggleVibrations() => false;
+
+    /// <summary>
+    /// The saved island count, never below the islands that stand: it is saved only by the full save, while each
+    /// island saves itself, so a crash can leave the count behind the islands (even at its default), and a progress
+    /// that no construction can raise any more would never reach the end.
+    /// </summary>
+    int LoadIslandUnlockedCount()
+    {
+        var saved = VorluneSaveLoadManager.LoadInt(WorldId + "_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT, SceneIndex == 1 ? 3 : 1);
+        var constructed = planetManager?.GetConstructedIslandCount() ?? 0;
+        if (constructed <= saved)
+            return saved;
+        EngineLog.Debug(Name + ": " + constructed + " islands stand where the save counted " + saved + "; the count follows the islands");
+        return constructed;
+    }
 
     void DecideTutorial()
     {

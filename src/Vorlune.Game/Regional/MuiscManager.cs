@@ -72,6 +72,13 @@ public class MuiscManager : Component
         yinxiao.PlayOneShot(clip);
     }
 
+    /// <summary>Plays <paramref name="clip"/> once on the effect player, so the effects toggle mutes it too.</summary>
+    public void PlayEffect(AudioClip clip)
+    {
+        if (clip is not null && yinxiao is not null)
+            yinxiao.PlayOneShot(clip);
+    }
+
     /// <summary>The music toggle: flips the stored state, the music player's mute and the caption.</summary>
     public void muiscButtonEvent() => Toggle(MusicKey, muisc, MuiscText, MusicOnCaption, MusicOffCaption);
 

@@ -24,6 +24,8 @@ public static class SoundBank
     static AudioClip? fish;
     static AudioClip? click;
     static AudioClip? music;
+    static AudioClip? portalOpen;
+    static AudioClip? levelComplete;
 
     /// <summary>A short hollow wooden knock (pick hits).</summary>
     public static AudioClip Wood => wood ??= new AudioClip("Wood", CreateWood(), SampleRate);
@@ -39,6 +41,12 @@ public static class SoundBank
 
     /// <summary>A soft button click.</summary>
     public static AudioClip Click => click ??= new AudioClip("click", CreateClick(), SampleRate);
+
+    /// <summary>A shimmering rising sweep over a low hum (a portal opens).</summary>
+    public static AudioClip PortalOpen => portalOpen ??= new AudioClip("PortalOpen", CreatePortalOpen(), SampleRate);
+
+    /// <summary>A short bright fanfare (a world's islands are all raised).</summary>
+    public static AudioClip LevelComplete => levelComplete ??= new AudioClip("LevelComplete", CreateLevelComplete(), SampleRate);
 
     /// <summary>A gentle 24 s chord-and-arpeggio loop for the background music.</summary>
     public static AudioClip Music => music ??= new AudioClip("Music", CreateMusic(), SampleRate);
@@ -93,6 +101,29 @@ public static class SoundBank
             AddBubble(buffer, Samples(0.085 * n), notes[n], last ? 0.9 : 0.75, last ? 0.22 : 0.09);
         }
         return ToPcm(buffer, EffectPeak, fadeIn: 0.001, fadeOut: 0.08);
+    }
+
+    internal static short[] CreatePortalOpen()
+    {
+        var buffer = new double[Samples(1.6)];
+        // A low hum that swells, under bubbles climbing two octaves of a G major chord.
+        AddNote(buffer, 0, Samples(1.5), 98.0, 0.35, attack: 0.4, decay: 0, release: 0.6, second: 0.3, third: 0.1);
+        double[] notes = [392.00, 493.88, 587.33, 783.99, 987.77, 1174.66, 1567.98];
+        for (var n = 0; n < notes.Length; n++)
+            AddBubble(buffer, Samples(0.07 + 0.11 * n), notes[n], 0.5, n == notes.Length - 1 ? 0.35 : 0.12);
+        return ToPcm(buffer, EffectPeak, fadeIn: 0.002, fadeOut: 0.15);
+    }
+
+    internal static short[] CreateLevelComplete()
+    {
+        var buffer = new double[Samples(1.5)];
+        // Three quick notes up to a held major chord.
+        double[] lead = [523.25, 659.26, 783.99];
+        for (var n = 0; n < lead.Length; n++)
+            AddNote(buffer, Samples(0.12 * n), Samples(0.2), lead[n], 0.4, attack: 0.005, decay: 0.12, release: 0.08, second: 0.3, third: 0.1);
+        foreach (var f in (ReadOnlySpan<double>)[523.25, 659.26, 783.99, 1046.50])
+            AddNote(buffer, Samples(0.38), Samples(1.0), f, 0.22, attack: 0.01, decay: 0.6, release: 0.4, second: 0.25, third: 0.08);
+        return ToPcm(buffer, EffectPeak, fadeIn: 0.001, fadeOut: 0.1);
     }
 
     internal static short[] CreateClick()

@@ -30,6 +30,7 @@ public static partial class HudBuilder
     static readonly Color SaveProblemColor = new(0.62f, 0.12f, 0.1f, 0.9f);
     static readonly Color ProgressColor = Color.FromHex("#8BE05C");
     static readonly Vector2 TopLeft = new(0f, 1f);
+    static readonly Color LevelCompleteColor = new(0.98f, 0.62f, 0.2f, 0.92f);
     static readonly Vector2 TopCentre = new(0.5f, 1f);
     static readonly Vector2 TopRight = new(1f, 1f);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -68,6 +69,7 @@ public static partial class HudBuilder
         BuildRealignmentButton(hud, hud.mainCanvas, hub);
         BuildWarning(hud, hud.mainCanvas);
         BuildSaveProblemNotice(hud.mainCanvas);
+        BuildLevelCompleteBanner(hud, hud.mainCanvas);
         BuildTutorialPanels(hud, hud.mainCanvas);
         BuildOffers(hud, hud.mainCanvas);
         BuildCheatLayer(hud);
@@ -195,6 +197,22 @@ public static partial class HudBuilder
         var notice = root.GameObject.AddComponent<SaveProblemNotice>();
         notice.messageText = Label("Message", panel, SaveProblemNotice.Prefix, 24, Centre, Vector2.Zero, new Vector2(740f, 48f));
         notice.panel = panel.GameObject;
+        panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>The banner of a completed world, under the progress bar; hidden until the last island rises.</summary>
+    static void BuildLevelCompleteBanner(UIManager hud, Canvas canvas)
+    {
+        var root = UiBuilder.CreateRect("LevelCompleteBanner", canvas, TopCentre, new Vector2(0f, -200f), new Vector2(680f, 130f));
+        var panel = UiBuilder.CreatePanel("Banner", root, Centre, Vector2.Zero, new Vector2(680f, 130f), LevelCompleteColor, UiSprites.RoundedPanel);
+        panel.RaycastTarget = false;
+        Label("Title", panel, LevelCompleteBanner.Title, 40, Centre, new Vector2(0f, 24f), new Vector2(660f, 56f));
+        Label("Hint", panel, LevelCompleteBanner.Hint, 24, Centre, new Vector2(0f, -30f), new Vector2(660f, 40f));
+        var banner = root.GameObject.AddComponent<LevelCompleteBanner>();
+        banner.panel = panel.GameObject;
+        banner.canvasGroup = panel.GameObject.AddComponent<CanvasGroup>();
+        banner.fanfare = Regional.SoundBank.LevelComplete;
+        hud.levelCompleteBanner = banner;
         panel.GameObject.SetActive(false);
     }
 

@@ -75,6 +75,7 @@ public partial class UIManager : Component, IColorPickerState
     public Slider? progressionSlider;
     public Text? progressionLabelText;
 
+    public LevelCompleteBanner? levelCompleteBanner;
     public GameObject? tutorialMenuRoot;
     public GameObject? tutorialStep1;
     public GameObject? tutorialStep2;
@@ -290,6 +291,9 @@ public partial class UIManager : Component, IColorPickerState
             ticketCounterText.Value = NumberTexts.Of(tickets);
         ticketsTopBarCounter?.SetActive(tickets != 0);
     }
+
+    /// <summary>Shows the banner of a completed world.</summary>
+    public void ShowLevelComplete() => levelCompleteBanner?.Show();
 
     /// <summary>Shows the instruction panel of a tutorial step: the move, harvest and construct panels for steps 0, 1
     /// and 2, none for step 3; other values change nothing.</summary>

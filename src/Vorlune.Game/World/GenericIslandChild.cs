@@ -30,12 +30,9 @@ public class GenericIslandChild : Component, IInitializeWithIsland
     public Vector3 originalScale = Vector3.One;
 
     bool isShownByIsland;
+    bool hasOriginalScale;
 
-    public override void Awake()
-    {
-        tran = Transform;
-        originalScale = Transform.LocalScale;
-    }
+    public override void Awake() => TakeOriginalScale();
 
     public override void Start()
     {
@@ -43,13 +40,25 @@ public class GenericIslandChild : Component, IInitializeWithIsland
             GameObject.SetActive(false);
     }
 
+    /// <summary>Shows the decoration growing from nothing. One already shown is left as it is: taking its scale in
+    /// the middle of its growth for the authored one would leave it small for good.</summary>
     public void InitializeWithIsland()
     {
+        if (isShownByIsland && GameObject.ActiveSelf)
+            return;
         isShownByIsland = true;
-        tran = Transform;
-        originalScale = Transform.LocalScale;
+        TakeOriginalScale();
         GameObject.SetActive(true);
         Transform.LocalScale = Vector3.Zero;
+    }
+
+    void TakeOriginalScale()
+    {
+        tran = Transform;
+        if (hasOriginalScale)
+            return;
+        hasOriginalScale = true;
+        originalScale = Transform.LocalScale;
     }
 
     public override void LateUpdate()

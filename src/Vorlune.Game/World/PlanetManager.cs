@@ -156,6 +156,7 @@ public partial class PlanetManager : Component
                     island.InitializeChildren();
             }
         }
+        ResumeInterruptedChains();
         if (HasCamera)
             cameraController!.ApplyRotationY(Rotations.Yaw(endRotation));
     }
@@ -227,6 +228,46 @@ public partial class PlanetManager : Component
         Camera.Main?.GetComponentInParent<IPlanetCamera>();
 
     /// <summary>The islands of all faces together.</summary>
+    /// <summary>
+    /// A save taken during an island's rise (a quit, or a crash after a pause save) holds the island constructed and
+    /// the island it chains to not: nothing would ever raise that one, and whatever lies beyond it would stay cut off.
+    /// Such chains go on now, the target rising as if the first island's rise had just ended.
+    /// </summary>
+    void ResumeInterruptedChains()
+    {
+        foreach (var side in planetSides)
+        {
+            if (!IsAlive(side))
+                continue;
+            foreach (var island in side.islands)
+            {
+                if (IsAlive(island) && island.isConstructed && IsAlive(island.autoConstructOtherIsland)
+                    && !island.autoConstructOtherIsland.isConstructed)
+                {
+                    EngineLog.Debug(island.Name + ": its chained island was not raised before the last save; raising it now");
+                    island.autoConstructOtherIsland.ConstructIsland();
+                }
+            }
+        }
+    }
+
+    /// <summary>How many islands of the planet are constructed.</summary>
+    public int GetConstructedIslandCount()
+    {
+        var count = 0;
+        foreach (var side in planetSides)
+        {
+            if (!IsAlive(side))
+                continue;
+            foreach (var island in side.islands)
+            {
+                if (IsAlive(island) && island.isConstructed)
+                    count++;
+            }
+        }
+        return count;
+    }
+
     public int GetTotalNumberOfIslands()
     {
         var total = 0;

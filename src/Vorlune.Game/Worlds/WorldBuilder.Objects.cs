@@ -35,6 +35,9 @@ public sealed partial class WorldBuilder
                     case ConstructionSiteData site:
                         BuildConstructionSite(site, island.Transform);
                         break;
+                    case PortalData portal:
+                        BuildPortal(portal, island.Transform);
+                        break;
                     case TutorialTriggerData trigger:
                         BuildTutorialTrigger(trigger, island.Transform);
                         break;

@@ -48,5 +48,6 @@ public sealed partial class WorldBuilder
         Hub.tutorialArrowHarvest = tutorialPointers.GetValueOrDefault(TutorialPointerTarget.Harvest);
         Hub.tutorialArrowConstruct = tutorialPointers.GetValueOrDefault(TutorialPointerTarget.Construct);
         Hub.tutorialArrowPortal = tutorialPointers.GetValueOrDefault(TutorialPointerTarget.Portal);
+        Hub.portalPointer = portalPointer;
     }
 }

@@ -41,6 +41,30 @@ public sealed class GenericIslandChildTests : IDisposable
     }
 
     [Fact]
+    public void ConstructingAnIslandAgainWhileItsDecorationGrows_DoesNotRestartIt_AndItReachesItsAuthoredScale()
+    {
+        var scale = new Vector3(1f, 2f, 1f);
+        CubeIsland island = null!;
+        GenericIslandChild flower = null!;
+        world.Open(() =>
+        {
+            island = world.AddIsland("Island0", new Vector3(0f, 5f, 0f));
+            flower = world.AddDecoration("Flower", island, scale);
+        });
+        world.Host.Step();
+        island.ConstructIsland();
+        world.Host.Step(10);
+        var grown = flower.Transform.LocalScale;
+        Assert.True(grown.Length() > 0.3f && grown.Length() < scale.Length());
+
+        island.ConstructIsland();
+        Assert.Equal(grown, flower.Transform.LocalScale);
+        world.Host.StepSeconds(1.5f);
+        Assert.Equal(scale, flower.Transform.LocalScale);
+        Assert.Equal(scale, flower.originalScale);
+    }
+
+    [Fact]
     public void IslandsLoadedConstructed_ShowTheirDecorationsOnTheFirstFrame_WithoutRisingOrEvents()
     {
         CubeIsland built = null!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
+using Vorlune.Game.Core;
 using Vorlune.Game.Player;
 using Vorlune.Game.World;
 
@@ -182,6 +183,29 @@ public sealed class World01ScenarioTests : IDisposable
         reopened.Host.StepSeconds(0.5f);
         Assert.True(reopened.Player.isGrounded);
         AssertNear(world, reopened.Player.Transform.Position, 0.05f);
+    }
+
+    [Fact]
+    public void QuittingDuringARiseThatChains_RaisesTheChainedIslandAtTheNextStart_AndTheIslandCountFollowsTheIslands()
+    {
+        var session = OpenWithWay();
+        var counted = DataManager.GetManager()!.currentIslandUnlockedCount;
+        WorldSession.Island("+Y/2,1").ConstructIsland();
+        session.Host.StepSeconds(0.2f);
+        Assert.False(WorldSession.Island("+Y/2,2").isConstructed);
+        session.Host.SendApplicationQuit();
+        session.Dispose();
+        sessions.Remove(session);
+        // A crash after an older save can leave the count at its default whatever stands.
+        session.Store.SetInt(VorluneSaveLoadManager.StoredName("WORLD01_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT), 1);
+
+        var reopened = Track(new WorldSession(store: session.Store)).Open();
+        var hub = DataManager.GetManager()!;
+        reopened.Host.StepSeconds(0.6f);
+        Assert.True(WorldSession.Island("+Y/2,2").isConstructed);
+        Assert.Equal(counted + 2, hub.currentIslandUnlockedCount);
+        Assert.Equal(hub.currentIslandUnlockedCount, reopened.Planet.GetConstructedIslandCount());
+        Assert.Equal(hub.currentIslandUnlockedCount / (float)hub.totalIslandCount, hub.currentLevelProgress);
     }
 
     /// <summary>World01 opened and settled, with <paramref name="islands"/> constructed and risen (chains included).</summary>

@@ -62,14 +62,41 @@ public class World01Tests
     }
 
     [Fact]
-    public void World01_OpensExactlyTheSidesBetweenConstructedIslands_AtEveryStepOfProgress()
+    public void World02_IsASmallLevelOfItsOwn_AndEveryShippedPortalLeadsToAShippedWorld()
     {
-        var states = Progression(World01).ToList();
+        var shipped = Vorlune.Game.Worlds.GameScenes.FindWorlds(WorldFiles.Folder);
+        Assert.Equal(["World01", "World02"], shipped.Take(2));
+        var world02 = WorldFileReader.Read(Path.Combine(WorldFiles.Folder, "World02.json")).World!;
+        var objects = world02.Islands().SelectMany(island => island.Island.Objects).ToList();
+        Assert.True(world02.Islands().Count() >= 10);
+        Assert.Contains(objects, item => item is TransformationStationData);
+        Assert.True(objects.OfType<ConstructionSiteData>().Count() >= 5);
+        Assert.NotEqual(World01.Backdrop, world02.Backdrop);
 
-        Assert.Equal(World01.Islands().Count(), states[^1].Count);
+        foreach (var name in shipped)
+        {
+            var world = WorldFileReader.Read(Path.Combine(WorldFiles.Folder, name + ".json")).World!;
+            var portals = world.Islands().SelectMany(island => island.Island.Objects).OfType<PortalData>().ToList();
+            Assert.All(portals, portal => Assert.Contains(portal.NextWorld, shipped));
+        }
+        var next = World01.Islands().SelectMany(island => island.Island.Objects).OfType<PortalData>().Single().NextWorld;
+        Assert.Equal("World02", next);
+    }
+
+    [Theory]
+    [InlineData("World01")]
+    [InlineData("World02")]
+    public void AShippedWorld_OpensExactlyTheSidesBetweenConstructedIslands_AtEveryStepOfProgress(string name)
+    {
+        var result = WorldFileReader.Read(Path.Combine(WorldFiles.Folder, name + ".json"));
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        var world = result.World;
+        var states = Progression(world).ToList();
+
+        Assert.Equal(world.Islands().Count(), states[^1].Count);
         foreach (var built in states)
         {
-            var walls = ActiveWalls(World01, built);
+            var walls = ActiveWalls(world, built);
             foreach (var island in built)
             {
                 for (var side = 0; side < 4; side++)
