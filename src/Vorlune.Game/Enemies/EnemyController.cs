@@ -20,6 +20,10 @@ public sealed class EnemyController : EnemyControllerBase
     /// <summary>After a blow the enemy flies at least this long before it acts again.</summary>
     public const float LaunchRecoveryTime = 0.3f;
 
+    /// <summary>Share of its horizontal speed per second that a flying enemy loses to the air, so that a blow throws
+    /// it about a unit and a half rather than off its island.</summary>
+    public const float LaunchAirDrag = 4f;
+
     public EnemyState enemyState = EnemyState.FreeMovement;
 
     /// <summary>Horizontal speed given by a blow, away from the player.</summary>
@@ -42,11 +46,23 @@ public sealed class EnemyController : EnemyControllerBase
         InitCommon(enemySpawnPoint);
     }
 
+    /// <summary>While flying, the air takes the horizontal speed of the blow away.</summary>
+    public override void FixedUpdate()
+    {
+        if (enemyState != EnemyState.Launched || rb is null || rb.IsKinematic)
+            return;
+        var velocity = rb.Velocity;
+        var keep = MathF.Exp(-LaunchAirDrag * Time.DeltaTime);
+        rb.Velocity = new Vector3(velocity.X * keep, velocity.Y, velocity.Z * keep);
+    }
+
     public override void Update()
     {
         if (!IsAlive(tran))
             return;
         var now = Time.Now;
+        if (tran.Position.Y < PlayerController.FallOutHeight)
+            ReturnHome();
         if (!CanAct())
         {
             isEnemyActive = false;
@@ -114,6 +130,15 @@ public sealed class EnemyController : EnemyControllerBase
         enemyState = EnemyState.FreeMovement;
         GameObject.SetActive(true);
         SetHealthBar(1f);
+    }
+
+    /// <summary>Fell out of the world: back at its point in a puff, standing.</summary>
+    void ReturnHome()
+    {
+        StopMoving();
+        enemyState = EnemyState.FreeMovement;
+        ResetPosRotToSpawn();
+        SpawnPoofParticles();
     }
 
     public override void ApplyAttackValues()

@@ -52,6 +52,8 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
 
     static int idleOffsetCounter;
 
+    bool wasRising;
+
     public Transform? tran;
     public CapsuleCollider? capsuleCollider;
     public Rigidbody? rb;
@@ -119,6 +121,8 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
 
     public bool isAlive => currentHealth > 0f;
 
+    bool IsRising => IsAlive(island) && !float.IsNegativeInfinity(island.constructionStartTime);
+
     public bool IsValidToAttack => currentHealth > 0f;
 
     public bool IsEnemy => true;
@@ -161,9 +165,13 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
         tran = Transform;
         capsuleCollider ??= GetComponent<CapsuleCollider>();
         rb ??= GetComponent<Rigidbody>();
+        island = spawnPoint.GetComponentInParent<CubeIsland>(includeInactive: true);
         if (rb is not null)
         {
-            rb.IsKinematic = false;
+            // On an island that is still rising out of the planet the body would start inside the neighbours' blocks:
+            // it rides up frozen and takes up its body once the island stands.
+            wasRising = IsRising;
+            rb.IsKinematic = wasRising;
             rb.FreezeRotation = true;
         }
         var planet = PlanetManager.GetPlanet();
@@ -174,7 +182,6 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
                      ?? GetComponent<CharacterAnimator>();
         animator?.SetFloat(IdleCycleOffsetParameter, NextIdleOffset());
         currentHealth = startingHealth;
-        island = spawnPoint.GetComponentInParent<CubeIsland>(includeInactive: true);
         mySide = island?.sideParent ?? spawnPoint.GetComponentInParent<PlanetSide>(includeInactive: true);
         playerController = PlayerController.GetPlayerInstance();
         SetHealthBar(1f);
@@ -279,10 +286,17 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
     /// its body is made kinematic.</summary>
     protected bool CanAct()
     {
-        var rising = IsAlive(island) && !float.IsNegativeInfinity(island.constructionStartTime);
+        var rising = IsRising;
         var onPlay = IsAlive(mySide) && mySide.planetSideIndex == PlanetManager.CurrentPlanetSideIndex;
         if (onPlay && !PlanetManager.IsRotating && !rising)
+        {
+            // Frozen only for its island's rise, it takes up its body again.
+            if (rb is { IsKinematic: true } && wasRising)
+                rb.IsKinematic = false;
+            wasRising = false;
             return true;
+        }
+        wasRising |= rising;
         if (rb is not null)
             rb.IsKinematic = true;
         return false;
@@ -398,6 +412,10 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
         SpawnPoofParticles();
         if (IsAlive(dataManager) && rewardType is not null)
             dataManager.CollectResource(rewardType, rewardAmount);
+        // No flight carries over into the next life.
+        StopMoving();
+        if (rb is not null)
+            rb.UseGravity = false;
         GameObject.SetActive(false);
         isSwimming = false;
         ResetPosRotToSpawn();

@@ -63,7 +63,8 @@ public sealed class EnemyGatekeeperSpawnPoint : Component, IInitializeWithIsland
     {
         if (IsCleared || isInitialized || gatekeeperTemplate is null || gatekeeperTemplate.IsDestroyed)
             return;
-        var created = Instantiate(gatekeeperTemplate, Transform.Parent);
+        // Created on the spot, so that its body starts where it stands.
+        var created = Instantiate(gatekeeperTemplate, Transform.Position, Transform.Rotation, Transform.Parent);
         gatekeeper = created.GetComponent<EnemyGatekeeperController>();
         if (gatekeeper is not null)
         {

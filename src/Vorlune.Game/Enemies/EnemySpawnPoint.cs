@@ -40,8 +40,8 @@ public sealed class EnemySpawnPoint : Component, IInitializeWithIsland
     {
         if (isInitialized || enemyTemplate is null || enemyTemplate.IsDestroyed)
             return;
-        var parent = Transform.Parent;
-        var created = Instantiate(enemyTemplate, parent);
+        // Created on the spot, so that its body starts where it stands.
+        var created = Instantiate(enemyTemplate, Transform.Position, Transform.Rotation, Transform.Parent);
         enemy = created.GetComponent<EnemyController>();
         enemy?.Init(this);
         isInitialized = true;
