@@ -13,6 +13,9 @@ namespace Vorlune.Game.Player;
 /// to the planet's centre, and a short stop brings it back. During planet turns it closes in fast; while the colour
 /// picker is open it zooms out over the centre. Offers a noise shake of the main camera.
 /// </summary>
+/// <remarks>The rig hears of the character's death after the planet: it subscribes on its first frame (and on later
+/// enables), when the planet, which subscribes as it is enabled, already has. So the planet turns back first and the
+/// rig then finds the character where it respawned.</remarks>
 public class CameraController : Component, IPlanetCamera
 {
     const string PlayerTag = "Player";
@@ -117,6 +120,8 @@ public class CameraController : Component, IPlanetCamera
     /// <summary>The character whose killed event resets the rig, held from enable to disable.</summary>
     IPlanetRider? killSource;
 
+    bool hasStarted;
+
     /// <summary>The far zoom that is used: <see cref="zoomOutValue"/> × <see cref="zoomOutMultiplierPerScene"/>.</summary>
     public float ZoomOutDistance => zoomOutValue * zoomOutMultiplierPerScene;
 
@@ -136,9 +141,8 @@ public class CameraController : Component, IPlanetCamera
 
     public override void OnEnable()
     {
-        killSource = GameObject.FindWithTag(PlayerTag)?.GetComponent<IPlanetRider>();
-        if (killSource is not null)
-            killSource.Killed += ResetCamera;
+        if (hasStarted)
+            ListenToKills();
     }
 
     public override void OnDisable()
@@ -150,6 +154,8 @@ public class CameraController : Component, IPlanetCamera
 
     public override void Start()
     {
+        hasStarted = true;
+        ListenToKills();
         uiManager = UIManager.GetManager();
         tran = Transform;
         mainCam = Camera.Main;
@@ -228,6 +234,15 @@ public class CameraController : Component, IPlanetCamera
         var pivot = Pivot;
         if (pivot.EulerAngles != targetRotEulers)
             pivot.Rotation = Rotations.Slerp(pivot.Rotation, Rotations.Euler(targetRotEulers), RotationRate * dt);
+    }
+
+    void ListenToKills()
+    {
+        if (killSource is not null)
+            return;
+        killSource = GameObject.FindWithTag(PlayerTag)?.GetComponent<IPlanetRider>();
+        if (killSource is not null)
+            killSource.Killed += ResetCamera;
     }
 
     /// <summary>Makes the pivot turn towards the yaw <paramref name="rotY"/> + 45° at the fixed pitch.</summary>

@@ -5,6 +5,7 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
 using Vorlune.Game.Core;
+using Vorlune.Game.Enemies;
 using Vorlune.Game.Player;
 using Vorlune.Game.Regional;
 using Vorlune.Game.UI;
@@ -18,7 +19,8 @@ namespace Vorlune.Game.Production;
 /// <see cref="collectionFrequency"/> has passed. When the amount is complete it waits a second, constructs
 /// <see cref="islandToConstruct"/>, removes its HUD panel and goes away for good. The collected amount is saved under
 /// <see cref="saveId"/> + "COLLECTED_AMOUNT". The pad stays hidden until its island is constructed and, when it has
-/// one, until <see cref="islandRequirement"/> is constructed.
+/// them, until <see cref="islandRequirement"/> is constructed and the gatekeeper of
+/// <see cref="gatekeeperSpawnCondition"/> is defeated.
 /// </summary>
 public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanBeSaved
 {
@@ -42,6 +44,10 @@ public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanB
     public bool islandOnAnotherPlane;
     public BoxCollider? triggerCollider;
     public CubeIsland? islandToConstruct;
+
+    /// <summary>A gatekeeper that must be defeated before the pad shows; optional.</summary>
+    public EnemyGatekeeperSpawnPoint? gatekeeperSpawnCondition;
+
     public Vector3 targetScale = Vector3.One;
     public ResourceType? requiredResourceType;
     public int requiredResourceAmount = 25;
@@ -82,18 +88,24 @@ public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanB
     }
 
     /// <summary>Called when the pad's own island is constructed: shows the pad unless it waits for another island or
-    /// is finished, and lets the required island show it later.</summary>
+    /// a gatekeeper or is finished, and lets the required island and the gatekeeper's defeat show it later.</summary>
     public void InitializeWithIsland()
     {
         Create();
         var requirementMet = !IsAlive(islandRequirement) || islandRequirement.isConstructed;
+        var guardCleared = !IsAlive(gatekeeperSpawnCondition) || gatekeeperSpawnCondition.IsCleared;
         var finished = IsFull && IsAlive(islandToConstruct) && islandToConstruct.isConstructed;
-        if (requirementMet && !finished)
+        if (requirementMet && guardCleared && !finished)
             RevealAndSetupTrigger();
         if (IsAlive(islandRequirement))
         {
             islandRequirement.onIslandConstructed -= RevealAndSetupTrigger;
             islandRequirement.onIslandConstructed += RevealAndSetupTrigger;
+        }
+        if (IsAlive(gatekeeperSpawnCondition) && !guardCleared)
+        {
+            gatekeeperSpawnCondition.onCleared -= RevealAndSetupTrigger;
+            gatekeeperSpawnCondition.onCleared += RevealAndSetupTrigger;
         }
     }
 
@@ -242,6 +254,8 @@ public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanB
 
     public override void OnDisable()
     {
+        if (IsAlive(gatekeeperSpawnCondition) && IsAlive(gatekeeperSpawnCondition.gatekeeper))
+            gatekeeperSpawnCondition.onCleared -= RevealAndSetupTrigger;
         if (IsAlive(islandRequirement))
             islandRequirement.onIslandConstructed -= RevealAndSetupTrigger;
     }

@@ -98,6 +98,9 @@ public sealed partial class WorldBuilder
         CameraRig.zoomOutMultiplierPerScene = settings.ZoomOutMultiplier;
         CameraRig.zoomInSpeed = settings.ZoomSpeed;
         CameraRig.zoomOutSpeed = settings.ZoomSpeed;
+        // A hit on the character: a short, small shake.
+        CameraRig.shakeAmount = new Vector3(0.35f, 0.35f, 0.8f);
+        CameraRig.shakeDuration = 0.3f;
 
         var go = Child("Main Camera", pivot.Transform, new Vector3(0f, 0f, settings.ZoomIn));
         go.Tag = Camera.MainCameraTag;

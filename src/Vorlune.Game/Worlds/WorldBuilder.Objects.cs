@@ -15,7 +15,8 @@ public sealed partial class WorldBuilder
     const float MinWaterSurface = 0.03f;
     const float MaxWaterSurface = 0.12f;
 
-    /// <summary>What stands on the islands: decorations and water; the kinds without a component yet are counted.</summary>
+    /// <summary>What stands on the islands; the kinds without a component yet are counted. Sites that wait for a
+    /// gatekeeper get its post once every island is built.</summary>
     void BuildObjects()
     {
         foreach (var (id, data) in world.Islands())
@@ -33,7 +34,15 @@ public sealed partial class WorldBuilder
                         BuildHarvestable(harvestable, island.Transform);
                         break;
                     case ConstructionSiteData site:
-                        BuildConstructionSite(site, island.Transform);
+                        var built = BuildConstructionSite(site, island.Transform);
+                        if (site.Gatekeeper is { } guard)
+                            guardedSites.Add((built, guard));
+                        break;
+                    case EnemySpawnPointData spawn:
+                        BuildEnemySpawnPoint(spawn, island.Transform);
+                        break;
+                    case GatekeeperData gatekeeper:
+                        BuildGatekeeperSpawnPoint(gatekeeper, island.Transform, id);
                         break;
                     case PortalData portal:
                         BuildPortal(portal, island.Transform);
@@ -60,6 +69,7 @@ public sealed partial class WorldBuilder
                 }
             }
         }
+        WireGuardedSites();
     }
 
     /// <summary>A station that turns one resource into another over time, with its order and timer panels.</summary>

@@ -21,8 +21,6 @@ public sealed partial class WorldBuilder
     /// <summary>Radius of the volume round a pad in which its HUD panel shows.</summary>
     public const float SiteDetectionRadius = 3f;
 
-    int sitesWithGatekeeper;
-
     /// <summary>True while the character stands on a construction pad that drains it; shared by every pad and the
     /// character, whose attacks on harvestables pause while it is set.</summary>
     public BoolVariable IsPlayerUsingConstructionTrigger { get; } = new();
@@ -33,7 +31,7 @@ public sealed partial class WorldBuilder
     /// <summary>
     /// A construction pad on its island, named "ConstructionSite" + its index among the island's pads: a trigger box
     /// over the pad, the pad mesh (which the site scales) and a wider detection sphere for its HUD panel, all on the
-    /// trigger layer. A gatekeeper condition in the file is not applied.
+    /// trigger layer. A gatekeeper named in the file is given to the site once every island is built.
     /// </summary>
     IslandConstructionTrigger BuildConstructionSite(ConstructionSiteData data, Transform island)
     {
@@ -63,9 +61,6 @@ public sealed partial class WorldBuilder
         site.playerDetectionHelper = detection;
         site.IsPlayerUsingTrigger = IsPlayerUsingConstructionTrigger;
         site.CheatUnlockIslandImmediately = CheatUnlockIslandImmediately;
-
-        if (data.Gatekeeper is not null && sitesWithGatekeeper++ == 0)
-            EngineLog.Debug(world.Name + ": construction sites are built without their gatekeeper condition");
         return site;
     }
 }

@@ -4,6 +4,7 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.Physics;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
+using Vorlune.Game.Enemies;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
@@ -263,13 +264,17 @@ public sealed class IslandConstructionTriggerTests : IDisposable
                 Assert.Equal(GameLayers.Trigger, pad.GameObject.Layer);
                 Assert.True(pad.triggerCollider!.IsTrigger);
                 Assert.True(pad.playerDetectionHelper!.GetComponent<SphereCollider>()!.IsTrigger);
-                var shown = island.isConstructed && (pad.islandRequirement?.isConstructed ?? true);
+                var guard = want.Gatekeeper is { } g
+                    ? WorldSession.Island(g.ToString()).GetComponentInChildren<EnemyGatekeeperSpawnPoint>(includeInactive: true)
+                    : null;
+                Assert.Same(guard, pad.gatekeeperSpawnCondition);
+                var shown = island.isConstructed && (pad.islandRequirement?.isConstructed ?? true) && guard is null;
                 Assert.Equal(shown, pad.GameObject.ActiveSelf);
                 count++;
             }
         }
         Assert.True(count > 0);
-        Assert.Single(session.Log, line => line.Contains("gatekeeper condition", StringComparison.Ordinal));
+        Assert.DoesNotContain(session.Log, line => line.Contains("gatekeeper condition", StringComparison.Ordinal));
     }
 
     /// <summary>Builds and opens the scene and runs its first frame, in which the planet initialises the home island.</summary>

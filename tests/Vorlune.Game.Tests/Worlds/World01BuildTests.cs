@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlune.Engine.Physics;
 using Vorlune.Game.Core;
+using Vorlune.Game.Enemies;
 using Vorlune.Game.Production;
 using Vorlune.Game.World;
 
@@ -41,6 +42,18 @@ public sealed class World01BuildTests : IDisposable
         Assert.True(WorldSession.Island("+Y/2,2").IsConstructed, "the chained island did not follow");
     }
 
+    /// <summary>Defeats the first gatekeeper standing guard, by sword blows dealt at once; false when none stands.</summary>
+    bool DefeatAGuard()
+    {
+        var guard = session.Planet.GetComponentsInChildren<EnemyGatekeeperController>().FirstOrDefault(g => g.isAlive);
+        if (guard is null)
+            return false;
+        while (guard.isAlive)
+            guard.OnAttack(session.Player);
+        session.Host.Step();
+        return true;
+    }
+
     [Fact]
     public void FollowingTheSitesFromTheStart_RaisesEveryIslandOfThePlanet()
     {
@@ -51,6 +64,8 @@ public sealed class World01BuildTests : IDisposable
         for (var round = 0; round < 40; round++)
         {
             var open = Sites().FirstOrDefault(s => s.GameObject.ActiveInHierarchy && s.islandToConstruct is { IsConstructed: false });
+            if (open is null && DefeatAGuard())
+                continue;
             if (open is null)
                 break;
             hub.AddResource(open.requiredResourceType!, open.requiredResourceAmount);

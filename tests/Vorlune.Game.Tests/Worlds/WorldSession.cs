@@ -11,16 +11,16 @@ namespace Vorlune.Game.Tests.Worlds;
 /// <summary>
 /// A headless game over a worlds folder (the shipped one unless told otherwise) and an in-memory store that can be
 /// handed to the next session, so a test can quit, open the world again and see what was saved. Game exceptions are
-/// rethrown; the log, debug lines included, is kept in <see cref="Log"/>.
+/// rethrown; the log, debug lines included, is kept in <see cref="Log"/>. A test may wrap the store the host sees.
 /// </summary>
 sealed class WorldSession : IDisposable
 {
-    public WorldSession(string? folder = null, MemoryPreferenceStore? store = null)
+    public WorldSession(string? folder = null, MemoryPreferenceStore? store = null, Func<MemoryPreferenceStore, IPreferenceStore>? wrap = null)
     {
         ResetInput();
         Folder = folder ?? WorldFiles.Folder;
         Store = store ?? new MemoryPreferenceStore();
-        Host = new HeadlessHost(Store) { RethrowExceptions = true };
+        Host = new HeadlessHost(wrap is null ? Store : wrap(Store)) { RethrowExceptions = true };
         EngineLog.SetSink((level, line) => Log.Add(level + " " + line));
         EngineLog.DebugEnabled = true;
         GameScenes.Register(Host.SceneList, Folder);

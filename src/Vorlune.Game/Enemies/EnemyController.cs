@@ -1,0 +1,149 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Game.Player;
+
+namespace Vorlune.Game.Enemies;
+
+/// <summary>
+/// A roaming enemy, tagged "Enemy": still until the player comes into its zone, then it runs at the player and,
+/// within one unit, attacks in a fixed rhythm. The player's blows take sword strength and knock it back and up
+/// through the physics engine; at zero health it bursts into a puff, pays its reward and waits at its spawn point
+/// for its respawn.
+/// </summary>
+public sealed class EnemyController : EnemyControllerBase
+{
+    public const string EnemyTag = "Enemy";
+
+    /// <summary>Within this distance of the player the enemy stands and attacks.</summary>
+    public const float AttackReach = 1f;
+
+    /// <summary>After a blow the enemy flies at least this long before it acts again.</summary>
+    public const float LaunchRecoveryTime = 0.3f;
+
+    /// <summary>Share of its horizontal speed per second that a flying enemy loses to the air, so that a blow throws
+    /// it about a unit and a half rather than off its island.</summary>
+    public const float LaunchAirDrag = 4f;
+
+    public EnemyState enemyState = EnemyState.FreeMovement;
+
+    /// <summary>Horizontal speed given by a blow, away from the player.</summary>
+    public float launchBackForce = 5f;
+
+    /// <summary>Upward speed given by a blow.</summary>
+    public float launchUpForce = 8f;
+
+    public float lastLaunchedTime = float.NegativeInfinity;
+
+    public EnemySpawnPoint? spawnPoint;
+
+    protected override Transform? SpawnTransform => spawnPoint?.tran ?? spawnPoint?.Transform;
+
+    /// <summary>Binds the enemy to the spawn point that created it and puts it there at full health.</summary>
+    public void Init(EnemySpawnPoint enemySpawnPoint)
+    {
+        ArgumentNullException.ThrowIfNull(enemySpawnPoint);
+        spawnPoint = enemySpawnPoint;
+        InitCommon(enemySpawnPoint);
+    }
+
+    /// <summary>While flying, the air takes the horizontal speed of the blow away.</summary>
+    public override void FixedUpdate()
+    {
+        if (enemyState != EnemyState.Launched || rb is null || rb.IsKinematic)
+            return;
+        var velocity = rb.Velocity;
+        var keep = MathF.Exp(-LaunchAirDrag * Time.DeltaTime);
+        rb.Velocity = new Vector3(velocity.X * keep, velocity.Y, velocity.Z * keep);
+    }
+
+    public override void Update()
+    {
+        if (!IsAlive(tran))
+            return;
+        var now = Time.Now;
+        if (tran.Position.Y < PlayerController.FallOutHeight)
+            ReturnHome();
+        if (!CanAct())
+        {
+            isEnemyActive = false;
+        }
+        else
+        {
+            isEnemyActive = playerDetectionHelper is { isPlayerInRange: true };
+            if (now - lastLaunchedTime > LaunchRecoveryTime)
+                ApplyGroundGravity();
+        }
+
+        if (enemyState == EnemyState.Launched)
+        {
+            if (now - lastLaunchedTime > LaunchRecoveryTime && isGrounded)
+                enemyState = EnemyState.FreeMovement;
+        }
+        else if (!isEnemyActive)
+        {
+            StopMoving();
+        }
+        else if (IsAlive(playerController))
+        {
+            if (!RunToward(playerController.Transform.Position, AttackReach))
+                StandAndAttack();
+            TurnTowardVelocity();
+        }
+        SetAnimatorSwimming();
+    }
+
+    /// <summary>A blow: sword damage, a launch back and up (whatever the mass), and death at zero.</summary>
+    public override void OnAttack(PlayerController player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        lastLaunchedTime = Time.Now;
+        lastHitTime = lastLaunchedTime;
+        currentHealth = MathF.Max(0f, currentHealth - SwordStrength(player));
+
+        var away = tran!.Position - player.Transform.Position;
+        away.Y = 0f;
+        var direction = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Vector3.Zero;
+        if (rb is not null)
+        {
+            rb.AddVelocityChange(direction * launchBackForce + Vector3.UnitY * launchUpForce);
+            rb.UseGravity = true;
+        }
+        isGrounded = false;
+        enemyState = EnemyState.Launched;
+        SetHealthBar(startingHealth > 0f ? currentHealth / startingHealth : 0f);
+        if (currentHealth == 0f)
+            Kill();
+    }
+
+    /// <summary>Death: the puff, the reward, the object off and home, and the spawn point's timer started.</summary>
+    public void Kill()
+    {
+        KillCommon();
+        spawnPoint?.SetNewRespawnTimer();
+    }
+
+    /// <summary>Back at full health; whether it acts is decided on the next frame.</summary>
+    public void Respawn()
+    {
+        currentHealth = startingHealth;
+        isEnemyActive = false;
+        enemyState = EnemyState.FreeMovement;
+        GameObject.SetActive(true);
+        SetHealthBar(1f);
+    }
+
+    /// <summary>Fell out of the world: back at its point in a puff, standing.</summary>
+    void ReturnHome()
+    {
+        StopMoving();
+        enemyState = EnemyState.FreeMovement;
+        ResetPosRotToSpawn();
+        SpawnPoofParticles();
+    }
+
+    public override void ApplyAttackValues()
+    {
+        EngineLog.Debug(Name + "ApplyAttackValues");
+        HurtPlayer();
+    }
+}

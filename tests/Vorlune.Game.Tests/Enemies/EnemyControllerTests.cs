@@ -1,0 +1,133 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Game.Core;
+using Vorlune.Game.Enemies;
+using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.World;
+
+namespace Vorlune.Game.Tests.Enemies;
+
+/// <summary>The slime of World01's east island: when it acts, its flight after a blow, its death, reward and
+/// respawn, and the hold on the face square.</summary>
+[Collection("EngineLog")]
+public sealed class EnemyControllerTests : IDisposable
+{
+    readonly GuardedWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TheSlime_IsCreatedAtItsPoint_WhenItsIslandRises_AndWaitsThereWhileThePlayerIsAway()
+    {
+        var slime = world.Slime;
+        Assert.Equal("Enemy", slime.GameObject.Tag);
+        Assert.Same(world.SlimePoint.Transform.Parent, slime.Transform.Parent);
+        world.Session.Host.StepSeconds(1f);
+        AssertNear(world.SlimePoint.Transform.LocalPosition, slime.Transform.LocalPosition, 0.05f);
+        Assert.False(slime.isEnemyActive);
+        Assert.True(slime.isGrounded);
+        Assert.False(slime.rb!.IsKinematic);
+    }
+
+    [Fact]
+    public void OnAnotherFace_OrDuringATurn_AnEnemyNeitherMovesNorAttacks_AndItsBodyIsKinematic()
+    {
+        // The shade lives on face 2, which is not on top.
+        var shadeIsland = WorldSession.Island("-X/1,1");
+        shadeIsland.ConstructIsland();
+        world.Session.Host.StepSeconds(1f);
+        var shade = shadeIsland.GetComponentInChildren<EnemyController>()!;
+        shade.playerDetectionHelper!.isPlayerInRange = true;
+        var before = shade.Transform.LocalPosition;
+        world.Session.Host.StepSeconds(1f);
+        Assert.Equal((false, true), (shade.isEnemyActive, shade.rb!.IsKinematic));
+        AssertNear(before, shade.Transform.LocalPosition, 1e-3f);
+
+        // The slime, with the player in reach, stops swinging as soon as a turn starts.
+        var slime = world.Slime;
+        world.PlaceCharacter(slime.Transform.Position + new Vector3(0.7f, 0f, 0f));
+        world.Session.Host.StepUntil(() => !float.IsNegativeInfinity(slime.lastAttackTime), 120);
+        world.Session.Planet.InvokeOnPlanetEdgeTransitionStart(Vector3.UnitZ, 90f);
+        var swing = slime.lastAttackTime;
+        var health = world.Session.Player.currentHealth;
+        world.Session.Host.StepSeconds(0.5f);
+        Assert.True(PlanetManager.isRotating);
+        Assert.Equal((false, true, swing), (slime.isEnemyActive, slime.rb!.IsKinematic, slime.lastAttackTime));
+        Assert.Equal(Vector3.Zero, slime.moveVector);
+        Assert.True(world.Session.Player.currentHealth >= health);
+    }
+
+    [Fact]
+    public void ABlow_LaunchesTheEnemyBackAndUp_AndItActsAgainOnly0Point3sAfterTheBlowOnceLanded()
+    {
+        var slime = world.Slime;
+        var player = world.Session.Player;
+        var from = slime.Transform.Position;
+        slime.OnAttack(player);
+        var hit = Time.Now;
+        Assert.Equal(EnemyState.Launched, slime.enemyState);
+        world.Session.Host.Step();
+        var velocity = slime.rb!.Velocity;
+        Assert.True(velocity.Y > 6f, "no launch up: " + velocity);
+        var away = Vector3.Normalize(new Vector3(from.X - player.Transform.Position.X, 0f, from.Z - player.Transform.Position.Z));
+        // The ground's friction takes some of the push in the step it leaves.
+        var back = new Vector3(velocity.X, 0f, velocity.Z);
+        Assert.True(back.Length() > 2.5f && Vector3.Dot(Vector3.Normalize(back), away) > 0.95f, "no launch back: " + velocity);
+
+        Assert.True(world.Session.Host.StepUntil(() => slime.enemyState == EnemyState.FreeMovement, 240), "never landed");
+        Assert.True(Time.Now - hit > EnemyController.LaunchRecoveryTime);
+        Assert.True(slime.isGrounded);
+        Assert.True(slime.Transform.Position.Y > from.Y + 0.5f || Time.Now - hit > 0.6f, "it acted again before it flew");
+        Assert.Equal(2f, slime.currentHealth);
+    }
+
+    [Fact]
+    public void ThreeSwordBlowsOfStrengthOne_KillTheEnemy_PayItsReward_AndItComesBackAtItsPointAfterItsInterval()
+    {
+        var slime = world.Slime;
+        var point = world.SlimePoint;
+        var hub = DataManager.GetManager()!;
+        var mushroom = ResourceCatalog.Mushroom;
+        var before = hub.GetResourceItem(mushroom)?.currentAmount ?? 0;
+        Assert.Equal(1f, world.Session.Player.attackStrengthSword!.value);
+
+        for (var blow = 0; blow < 3; blow++)
+        {
+            Assert.True(slime.IsValidToAttack);
+            slime.OnAttack(world.Session.Player);
+            world.Session.Host.StepSeconds(0.4f);
+        }
+        var died = point.lastRespawnRequestTime;
+        Assert.False(slime.IsValidToAttack);
+        Assert.False(slime.GameObject.ActiveSelf);
+        Assert.Equal(before + 5, hub.GetResourceItem(mushroom)!.currentAmount);
+        AssertNear(point.Transform.LocalPosition, slime.Transform.LocalPosition, 1e-4f);
+
+        world.Session.Host.StepUntil(() => Time.Now - died > point.respawnIntervalInSeconds - 0.1f);
+        Assert.False(slime.GameObject.ActiveSelf);
+        world.Session.Host.StepSeconds(0.2f);
+        Assert.True(slime.GameObject.ActiveSelf);
+        Assert.Equal(slime.startingHealth, slime.currentHealth);
+        Assert.Equal(1f, slime.healthSlider!.Value);
+        Assert.True(float.IsNegativeInfinity(point.lastRespawnRequestTime));
+        AssertNear(point.Transform.LocalPosition, slime.Transform.LocalPosition, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(4.9f, 0f)]
+    [InlineData(2f, -6f)]
+    public void AnActiveEnemy_StaysWithinTheFaceSquare(float x, float z)
+    {
+        var slime = world.Slime;
+        slime.playerDetectionHelper!.isPlayerInRange = true;
+        world.Session.Host.Step();
+        slime.Transform.Position = new Vector3(x, 4.6f, z);
+        world.Session.Host.Step();
+        var limit = 0.49f * 9f + 1e-4f;
+        Assert.InRange(slime.Transform.Position.X, -limit, limit);
+        Assert.InRange(slime.Transform.Position.Z, -limit, limit);
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
