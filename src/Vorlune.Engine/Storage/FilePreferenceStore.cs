@@ -47,6 +47,9 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Bytes of the last valid main file (loaded or flushed); the next flush keeps them as the backup.</summary>
     byte[]? lastGoodBytes;
 
+    /// <summary>The last failure written to the log: a disk that keeps refusing is reported once, not every try.</summary>
+    string? loggedFailure;
+
     /// <param name="folder">The save folder; created when missing.</param>
     /// <param name="fileSystem">The disk operations; the real file system when null.</param>
     /// <param name="writeBehind">Whether flushes are written by a background thread (see <see cref="WaitForWrites"/>).</param>
@@ -195,12 +198,17 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"preferences: could not save to '{MainPath}', the changes stay in memory: {exception.Message}");
+            if (exception.Message != loggedFailure)
+                EngineLog.Error($"preferences: could not save to '{MainPath}', the changes stay in memory: {exception.Message}");
+            loggedFailure = exception.Message;
             TryDelete(mainTemp);
             TryDelete(backupTemp);
             return SaveProblemText.Describe(exception, Folder, files, fileSystem);
         }
 
+        if (loggedFailure is not null)
+            EngineLog.Info($"preferences: saving to '{MainPath}' works again");
+        loggedFailure = null;
         var replacedBackup = lastGoodBytes;
         lastGoodBytes = newBytes;
         try

@@ -99,7 +99,8 @@ public sealed class FilePreferenceStoreFaultTests
         using var log = new LogCapture();
         Assert.False(store.Flush());
         Assert.False(store.Flush());
-        Assert.Equal(2, log.Errors.Count);
+        // A disk that keeps refusing is logged once, not at every try.
+        Assert.Single(log.Errors);
         Assert.Contains(store.MainPath, log.Errors[0], StringComparison.Ordinal);
         Assert.Equal(PreferenceSnapshot.Generation(2), PreferenceSnapshot.Of(store));
         Assert.Equal(main, folder.Bytes(FilePreferenceStore.MainFileName));
