@@ -110,7 +110,7 @@ public sealed class FilePreferenceStoreFaultTests
         Assert.True(store.Flush());
         Assert.Equal(PreferenceSnapshot.Generation(2), PreferenceSnapshot.Load(folder.Path));
         Assert.Empty(log.Warnings);
-        Assert.Equal(2, log.Errors.Count);
+        Assert.Single(log.Errors);
     }
 
     [Theory]
