@@ -34,6 +34,9 @@ sealed class GameSession : IDisposable
         if (error is not null)
             return null;
         var store = new FilePreferenceStore(options.SaveFolder);
+        // Analytics events go to a log beside the save.
+        Game.Monetisation.VorluneAnalytics.Service =
+            new Game.Platform.EventLogAnalytics(Path.Combine(options.SaveFolder, Game.Platform.EventLogAnalytics.FileName));
         var host = new EngineHost(store, options.Seed);
         GameScenes.Register(host.SceneList);
         var session = new GameSession(store, host);

@@ -93,6 +93,7 @@ public partial class DataManager : Component
         TutorialAdvanceTrigger.onTutorialTriggerEntered += AdvanceTutorialStep;
         PlayerController.onAttackTriggered += OnAttackVibration;
         CubeIsland.onIslandConstructedStatic += LogLevelProgress;
+        PlayerController.onKilled += TriggerInterstitial;
     }
 
     public override void OnDisable()
@@ -101,6 +102,7 @@ public partial class DataManager : Component
         TutorialAdvanceTrigger.onTutorialTriggerEntered -= AdvanceTutorialStep;
         PlayerController.onAttackTriggered -= OnAttackVibration;
         CubeIsland.onIslandConstructedStatic -= LogLevelProgress;
+        PlayerController.onKilled -= TriggerInterstitial;
     }
 
     public override void Start()
@@ -176,7 +178,7 @@ public partial class DataManager : Component
     {
         EngineLog.Debug("OnClickRealignmentButton");
         planetManager?.InvokeOnPlanetRealignment(0f);
-        OndrelSDKManager.instance?.ShowInterstitial("");
+        OndrelSDKManager.Instance?.ShowInterstitial("");
     }
 
     /// <summary>One short haptic pulse.</summary>
