@@ -72,9 +72,9 @@ public sealed class WorldBuilderTests : IDisposable
         var skipped = World01.Islands().SelectMany(island => island.Island.Objects)
             .Where(item => item is not DecorationData and not WaterData and not HarvestableData and not ConstructionSiteData
                 and not TutorialTriggerData and not TutorialPointerData and not TransformationStationData
-                and not WeaponUpgradeStationData)
+                and not WeaponUpgradeStationData and not RewardCrateData)
             .Select(item => item.Kind).Distinct().ToList();
-        Assert.Equal(4, skipped.Count);
+        Assert.Equal(3, skipped.Count);
         Assert.All(skipped, kind => Assert.Single(session.Log, line => line.Contains("'" + kind + "'", StringComparison.Ordinal)));
     }
 
