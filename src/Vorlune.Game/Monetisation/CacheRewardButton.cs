@@ -25,6 +25,8 @@ public class CacheRewardButton : RewardButtonBase
     public Engine.UI.Text? counterAmountText;
 
     Action? clickSound;
+    Engine.UI.CanvasGroup? buttonGroup;
+    Engine.UI.CanvasGroup? counterGroup;
 
     public override void Awake()
     {
@@ -35,6 +37,10 @@ public class CacheRewardButton : RewardButtonBase
             counterTran.LocalScale = scaleOne;
         if (buttonTran is not null)
             buttonTran.LocalScale = scaleZero;
+        // The screen layers draw without scale, so each part's scale also sets its opacity.
+        buttonGroup = buttonTran?.GameObject.GetComponent<Engine.UI.CanvasGroup>();
+        counterGroup = counterTran?.GameObject.GetComponent<Engine.UI.CanvasGroup>();
+        ShowScales();
     }
 
     public override void OnEnable()
@@ -93,9 +99,18 @@ public class CacheRewardButton : RewardButtonBase
         var share = Math.Clamp(ScaleSpeed * dt, 0f, 1f);
         ScaleTowards(buttonTran, isPlayerInRange ? scaleOne : scaleZero, share);
         ScaleTowards(counterTran, isPlayerInRange ? scaleZero : scaleOne, share);
+        ShowScales();
         SetTouchable(isPlayerInRange);
         AnimateTicketPopup(0.5f, 5f);
         PulseHand();
+    }
+
+    void ShowScales()
+    {
+        if (buttonGroup is not null && buttonTran is not null)
+            buttonGroup.Alpha = Math.Clamp(buttonTran.LocalScale.X, 0f, 1f);
+        if (counterGroup is not null && counterTran is not null)
+            counterGroup.Alpha = Math.Clamp(counterTran.LocalScale.X, 0f, 1f);
     }
 
     static void ScaleTowards(Transform? tran, Vector3 target, float share)

@@ -85,6 +85,8 @@ public static partial class HudBuilder
         var counterText = Label("CounterAmount", badge, "+0", 28, MiddleLeft, new Vector2(50f, 0f), new Vector2(68f, 48f), TextAnchor.MiddleLeft);
 
         var face = UiBuilder.CreatePanel("Button", rect, Centre, Vector2.Zero, CacheButtonSize, PanelColor.WithAlpha(0.85f), UiSprites.RoundedPanel);
+        face.GameObject.AddComponent<CanvasGroup>();
+        badge.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var button = face.GameObject.AddComponent<Button>();
         var parts = RewardFace(face, CacheButtonSize);
         var hand = Icon("ClickIcon", face, PointingHand, BottomRight, new Vector2(22f, -24f), 52f);
@@ -109,7 +111,7 @@ public static partial class HudBuilder
         group.Interactable = false;
         var face = UiBuilder.CreatePanel("Button", rect, Centre, Vector2.Zero, RewardButtonSize, PanelColor.WithAlpha(0.85f), UiSprites.RoundedPanel);
         var button = face.GameObject.AddComponent<Button>();
-        Label("Header", face, "FREE", 22, TopCentre, new Vector2(0f, 2f), new Vector2(RewardButtonSize.X, 26f)).Color = TicketGold;
+        Label("Header", face, "FREE", 20, TopCentre, new Vector2(0f, -2f), new Vector2(RewardButtonSize.X, 24f)).Color = TicketGold;
         var parts = RewardFace(face, RewardButtonSize);
         var hand = Icon("ClickIcon", face, PointingHand, BottomRight, new Vector2(22f, -24f), 52f);
 
@@ -125,10 +127,10 @@ public static partial class HudBuilder
     /// "1"), the "AD" marking of the video path, and the spent-ticket popup.</summary>
     static (Image Icon, Text Amount, Image Ticket, Text TicketText, GameObject Ad, RectTransform Popup) RewardFace(Image face, Vector2 size)
     {
-        var icon = Icon("ResourceIcon", face, null, TopCentre, new Vector2(0f, -24f), 58f);
-        var amount = Label("Amount", face, "0", 32, Centre, new Vector2(0f, -12f), new Vector2(size.X, 40f));
-        var ticket = Icon("TicketIcon", face, GameIcons.Ticket, BottomCentre, new Vector2(-18f, 8f), 40f);
-        var ticketText = Label("TicketText", face, "1", 28, BottomCentre, new Vector2(20f, 8f), new Vector2(36f, 40f));
+        var icon = Icon("ResourceIcon", face, null, TopCentre, new Vector2(0f, -26f), 50f);
+        var amount = Label("Amount", face, "0", 30, Centre, new Vector2(0f, -12f), new Vector2(size.X, 34f));
+        var ticket = Icon("TicketIcon", face, GameIcons.Ticket, BottomCentre, new Vector2(-18f, 8f), 36f);
+        var ticketText = Label("TicketText", face, "1", 26, BottomCentre, new Vector2(20f, 8f), new Vector2(36f, 36f));
         ticketText.Color = TicketGold;
         var ad = UiBuilder.CreatePanel("AdText", face, BottomCentre, new Vector2(0f, 10f), new Vector2(78f, 36f), VideoColor, UiSprites.RoundedPanel);
         ad.RaycastTarget = false;
