@@ -55,6 +55,9 @@ sealed class GameSession : IDisposable
         }
         // Saves are written by a background thread, so a save during play costs the frame almost nothing.
         var store = new FilePreferenceStore(options.SaveFolder, writeBehind: true);
+        // Analytics events go to a log beside the save.
+        Game.Monetisation.VorluneAnalytics.Service =
+            new Game.Platform.EventLogAnalytics(Path.Combine(options.SaveFolder, Game.Platform.EventLogAnalytics.FileName));
         var host = new EngineHost(store, options.Seed);
         if (options.IsScripted)
         {

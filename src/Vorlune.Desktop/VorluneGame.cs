@@ -54,7 +54,13 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
         Exiting += (_, _) => SendQuit();
+        // The ad SDK's exit call (the back key, Escape here) closes the game.
+        Game.Platform.DesktopAdSimulator.onExitRequested += RequestExit;
     }
+
+    bool exitRequested;
+
+    void RequestExit() => exitRequested = true;
 
     public int ExitCode { get; private set; }
 
@@ -100,7 +106,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
     {
         if (!options.IsScripted)
             pacer.BeginFrame();
-        if (Stop is { Requested: true })
+        if (Stop is { Requested: true } || exitRequested)
         {
             Exit();
             return;
@@ -235,6 +241,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            Game.Platform.DesktopAdSimulator.onExitRequested -= RequestExit;
             screenshotTarget?.Dispose();
             haptics?.Dispose();
             (Host.Audio as IDisposable)?.Dispose();

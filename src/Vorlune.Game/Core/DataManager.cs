@@ -96,6 +96,7 @@ public partial class DataManager : Component
         Portal.onEnteredPortal += CheckTutorialStepPortal;
         Portal.onEnteredPortal += SaveLatestData;
         CubeIsland.onIslandConstructedStatic += LogLevelProgress;
+        PlayerController.onKilled += TriggerInterstitial;
     }
 
     public override void OnDisable()
@@ -106,6 +107,7 @@ public partial class DataManager : Component
         Portal.onEnteredPortal -= CheckTutorialStepPortal;
         Portal.onEnteredPortal -= SaveLatestData;
         CubeIsland.onIslandConstructedStatic -= LogLevelProgress;
+        PlayerController.onKilled -= TriggerInterstitial;
     }
 
     public override void Start()
@@ -180,7 +182,7 @@ public partial class DataManager : Component
     {
         EngineLog.Debug("OnClickRealignmentButton");
         planetManager?.InvokeOnPlanetRealignment(0f);
-        OndrelSDKManager.instance?.ShowInterstitial("");
+        OndrelSDKManager.Instance?.ShowInterstitial("");
     }
 
     /// <summary>One short haptic pulse.</summary>

@@ -1,7 +1,12 @@
 namespace Vorlune.Game.Monetisation;
 
-/// <summary>Where design events go: the analytics service, or its desktop stand-in.</summary>
+/// <summary>Where design and attribution events go: the analytics services, or their desktop stand-in.</summary>
 public interface IAnalyticsService
 {
     void DesignEvent(string eventId);
+
+    /// <summary>An attribution milestone, named by its account token; services without attribution drop it.</summary>
+    void AttributionEvent(string eventToken)
+    {
+    }
 }

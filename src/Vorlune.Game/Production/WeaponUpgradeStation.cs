@@ -1,6 +1,7 @@
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Physics;
 using Vorlune.Game.Core;
+using Vorlune.Game.Monetisation;
 using Vorlune.Game.Player;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
@@ -28,6 +29,7 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
     public LookInCameraDir? socketRootScript;
     public GenericIconPopup? associatedPopup;
     public WeaponUpgradeButton? associatedButton;
+    public GeneralRewardButton? rewardButton;
 
     /// <summary>Highest tool level this station upgrades to.</summary>
     public int maxAllowedUpgradeLevel = 2;
@@ -40,7 +42,12 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
 
     bool isCreated;
     bool isRevealed;
+    bool rewardButtonRemoved;
     string offerIndexKey = "";
+
+    /// <summary>The reward offer on display; null without offers.</summary>
+    public UpgradeStationRewardOffer? CurrentOffer =>
+        rewardOffers.Length == 0 ? null : rewardOffers[Math.Clamp(currentOfferIndex, 0, rewardOffers.Length - 1)];
 
     /// <summary>The planet-face index of the station's island; -1 without one.</summary>
     public int PlanetSideIndex => IsAlive(islandParent) && IsAlive(islandParent.sideParent) ? islandParent.sideParent.planetSideIndex : -1;
@@ -67,8 +74,8 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
 
     public override void Start() => CheckPopup(PlanetManager.CurrentPlanetSideIndex);
 
-    /// <summary>Called when the island is constructed: creates the HUD's upgrade panel and tool icon for the station
-    /// (once) and shows it.</summary>
+    /// <summary>Called when the island is constructed: creates the HUD's upgrade panel, tool icon and reward-offer
+    /// button for the station (once) and shows it.</summary>
     public void InitializeWithIsland()
     {
         Create();
@@ -79,6 +86,8 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
                 associatedButton = hud.InitializeNewWeaponUpgradeButton(this);
             if (!IsAlive(associatedPopup))
                 associatedPopup = hud.InitializeNewGenericIconPopupForWeapons(this);
+            if (!IsAlive(rewardButton) && !rewardButtonRemoved)
+                rewardButton = hud.InitializeNewGeneralRewardButton(this);
         }
         GameObject.SetActive(true);
     }
@@ -130,23 +139,48 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
     }
 
     /// <summary>
-    /// Takes up the reward offer on display: with neither tickets nor ads nothing happens; otherwise the next offer
-    /// comes up (the last one repeats) and the stations count as used. The hub has no ticket spending or rewarded
-    /// video hand-off, so the offer itself is not paid out here.
+    /// Takes up the reward offer shown on the reward button. With a ticket the offer is paid at once and the ticket
+    /// spent; without tickets it goes down the rewarded-video path (it is paid when the video pays), unless the no-ads
+    /// purchase was made, when nothing happens at all. Then the next offer comes up (the last one repeats), and the
+    /// stations count as used.
     /// </summary>
     public void OnClickRewardOffer(ResourceType offerType, int offerAmount)
     {
-        if (dataManager is null || (!dataManager.TicketsAvailable && dataManager.noAds))
+        if (dataManager is null || offerType is null)
             return;
+        if (dataManager.TicketsAvailable)
+        {
+            dataManager.CollectResource(offerType, offerAmount);
+            VorluneAnalytics.OnStationSpendTicket(offerType);
+            if (IsAlive(rewardButton))
+                rewardButton.UpdateButton();
+            dataManager.SpendTickets(1);
+            if (IsAlive(rewardButton))
+                rewardButton.ActivateTicketPopup();
+        }
+        else
+        {
+            if (dataManager.noAds)
+                return;
+            dataManager.OnStationRewardButtonPress(offerType, offerAmount);
+            if (IsAlive(VorluneAdManager.instance))
+                VorluneAnalytics.OnRewardAdClick(offerType);
+        }
         currentOfferIndex = Math.Max(0, Math.Min(currentOfferIndex + 1, rewardOffers.Length - 1));
         VorluneSaveLoadManager.SaveInt(offerIndexKey, currentOfferIndex);
         MarkStationUsed();
         VorluneSaveLoadManager.Flush();
     }
 
-    /// <summary>Hides and forgets the reward-offer button; this station creates none, so there is nothing to remove.</summary>
+    /// <summary>Hides the reward-offer button, destroys it and forgets it; the station then runs without one.</summary>
     public void DisableRewardButton()
     {
+        rewardButtonRemoved = true;
+        if (!IsAlive(rewardButton))
+            return;
+        rewardButton.SetShown(false);
+        Destroy(rewardButton.GameObject);
+        rewardButton = null;
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -155,6 +189,8 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
             return;
         if (IsAlive(associatedButton))
             associatedButton.SetShown(true);
+        if (IsAlive(rewardButton))
+            rewardButton.SetShown(true);
         DisablePopup();
     }
 
@@ -164,6 +200,8 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
             return;
         if (IsAlive(associatedButton) && !associatedButton.isShown)
             associatedButton.SetShown(true);
+        if (IsAlive(rewardButton) && !rewardButton.isShown)
+            rewardButton.SetShown(true);
         if (IsAlive(associatedPopup) && associatedPopup.isShown)
             associatedPopup.SetShown(false);
     }
@@ -174,6 +212,8 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
             return;
         if (IsAlive(associatedButton))
             associatedButton.SetShown(false);
+        if (IsAlive(rewardButton))
+            rewardButton.SetShown(false);
         if (PlanetManager.IsRotating)
             DisablePopup();
         else
@@ -185,6 +225,8 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
         VorluneSaveLoadManager.SaveBool(VorluneSaveLoadManager.UPGRADE_STATION_USED, true);
         if (IsAlive(associatedButton))
             associatedButton.SetHandsEnabled(false);
+        if (IsAlive(rewardButton))
+            rewardButton.SetHandsEnabled(false);
     }
 
     /// <summary>The set-up of creation, done once: the save id from the island above, the saved offer index and the hub.</summary>

@@ -71,13 +71,14 @@ public static partial class HudBuilder
         BuildSaveProblemNotice(hud.mainCanvas);
         BuildLevelCompleteBanner(hud, hud.mainCanvas);
         BuildTutorialPanels(hud, hud.mainCanvas);
-        BuildOffers(hud, hud.mainCanvas);
+        BuildOffers(hud, hud.mainCanvas, hub);
         BuildCheatLayer(hud);
         BuildCollectionPopups(hud, hud.movingElementsCanvas);
         BuildWorldIcons(hud, hud.movingElementsCanvas);
         BuildConstructionPopups(hud, hud.movingElementsCanvas);
         BuildStationPanels(hud, hud.movingElementsCanvas);
         BuildUpgradePanels(hud, hud.movingElementsCanvas);
+        BuildRewardButtons(hud, hud.movingElementsCanvas);
         BuildResourcePopups(hud);
         return hud;
     }
@@ -233,34 +234,6 @@ public static partial class HudBuilder
         Label(name + "Text", panel, text, 30, Centre, Vector2.Zero, new Vector2(620f, 64f));
         panel.GameObject.SetActive(false);
         return panel.GameObject;
-    }
-
-    /// <summary>The offer buttons (top right, under the sound toggles) and their screens, all hidden.</summary>
-    static void BuildOffers(UIManager hud, Canvas canvas)
-    {
-        hud.noAdsOfferScreen = OfferScreen(canvas, "NoAdsOfferScreen", "No ads, and 10 tickets");
-        hud.ticketsOfferScreen = OfferScreen(canvas, "TicketsOfferScreen", "10 tickets");
-        hud.noAdsOfferButton = OfferButton(canvas, "NoAdsOfferButton", "No Ads", new Vector2(-24f, -150f), hud.noAdsOfferScreen);
-        hud.ticketsOfferButton = OfferButton(canvas, "TicketsOfferButton", "Tickets", new Vector2(-24f, -212f), hud.ticketsOfferScreen);
-    }
-
-    static GameObject OfferButton(Canvas canvas, string name, string caption, Vector2 position, GameObject screen)
-    {
-        var button = UiBuilder.CreateButton(name, canvas, caption, TopRight, position, new Vector2(170f, 52f), PanelColor,
-            () => screen.SetActive(true), 24);
-        button.GameObject.SetActive(false);
-        return button.GameObject;
-    }
-
-    static GameObject OfferScreen(Canvas canvas, string name, string title)
-    {
-        var panel = Panel(name, canvas, Centre, Vector2.Zero, new Vector2(560f, 300f));
-        Label(name + "Title", panel, title, 40, Centre, new Vector2(0f, 50f), new Vector2(520f, 80f));
-        var screen = panel.GameObject;
-        UiBuilder.CreateButton(name + "Close", panel, "OK", BottomCentre, new Vector2(0f, 24f), new Vector2(160f, 56f),
-            ProgressColor.WithAlpha(0.9f), () => screen.SetActive(false));
-        screen.SetActive(false);
-        return screen;
     }
 
     /// <summary>The debug layer with its menu and colour picker roots; hidden.</summary>

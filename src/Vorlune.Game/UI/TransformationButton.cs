@@ -165,7 +165,7 @@ public class TransformationButton : Component
         MuiscManager.Instances?.PlayerMuisc(ClickSound);
         associatedStation?.QueueNewBulk(this);
         UpdateButtons();
-        OndrelSDKManager.instance?.ShowInterstitial(BulkInterstitialPlacement);
+        OndrelSDKManager.Instance?.ShowInterstitial(BulkInterstitialPlacement);
     }
 
     public override void Update()

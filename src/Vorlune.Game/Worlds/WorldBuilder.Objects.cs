@@ -59,6 +59,9 @@ public sealed partial class WorldBuilder
                     case WeaponUpgradeStationData upgrade:
                         BuildWeaponUpgradeStation(upgrade, island.Transform);
                         break;
+                    case RewardCrateData crate:
+                        BuildRewardCrate(crate, island.Transform);
+                        break;
                     case WaterData water:
                         var look = island.GetComponent<IslandBlockLook>()!;
                         look.renderers = [.. look.renderers, BuildWater(water, island.Transform)];

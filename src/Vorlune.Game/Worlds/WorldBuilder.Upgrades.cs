@@ -21,7 +21,7 @@ public sealed partial class WorldBuilder
     /// <summary>Where the tool icon, the upgrade panel and the reward offer float, in the station's frame.</summary>
     public static readonly Vector3 UpgradeIconSocket = new(0f, 2.1f, 0f);
     public static readonly Vector3 UpgradeMenuSocket = new(0f, 1.9f, 0f);
-    public static readonly Vector3 UpgradeRewardSocket = new(1.3f, 1.5f, 0f);
+    public static readonly Vector3 UpgradeRewardSocket = new(4.2f, 1.6f, 0f);
 
     /// <summary>
     /// A weapon upgrade station on its island, named "WeaponUpgradeStation" + its index among the island's stations:

@@ -98,6 +98,7 @@ public sealed partial class WorldBuilder
     void BuildAll()
     {
         GameLayers.EnsureDefined();
+        BuildAdServices();
         BuildPlanet();
         BuildPieces();
         BuildObjects();

@@ -195,18 +195,28 @@ public sealed class WeaponUpgradeStationTests : IDisposable
 
     [Theory]
     // No tickets and no ads: nothing changes.
-    [InlineData(true, 0, false)]
-    [InlineData(false, 1, true)]
-    public void ARewardOfferMovesOnToTheNext_AndTheLastOneRepeats(bool noAds, int index, bool used)
+    [InlineData(true, 0, 0, 0, false)]
+    // No tickets: the video path, which pays only when a video does.
+    [InlineData(false, 0, 1, 0, true)]
+    // A ticket pays the offer at once; the second press goes down the video path.
+    [InlineData(false, 1, 1, 15, true)]
+    [InlineData(true, 2, 1, 30, true)]
+    public void ARewardOffer_PaysWithATicket_MovesOnToTheNext_AndTheLastOneRepeats(bool noAds, int tickets, int index, int paid, bool used)
     {
         Open([[(ResourceCatalog.WoodLog, 10)], []], offers: 2);
         hub.noAds = noAds;
+        hub.SpendTickets(int.MaxValue);
+        for (var i = 0; i < tickets; i++)
+            hub.BuyTicketOffer();
+        hub.SpendTickets(10 * tickets - tickets);
 
         station.OnClickRewardOffer(ResourceCatalog.WoodLog, 15);
         Assert.Equal(index, station.currentOfferIndex);
         station.OnClickRewardOffer(ResourceCatalog.WoodLog, 15);
         Assert.Equal(index, station.currentOfferIndex);
         Assert.Equal(index, VorluneSaveLoadManager.LoadInt(OfferKey, 0));
+        Assert.Equal(paid, hub.GetResourceItem(ResourceCatalog.WoodLog)?.currentAmount ?? 0);
+        Assert.Equal(Math.Max(0, tickets - 2), hub.CurrentTickets);
         Assert.Equal(used, VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.UPGRADE_STATION_USED, false));
         Assert.Equal(!used, Panel.clickIcon!.ActiveSelf);
     }

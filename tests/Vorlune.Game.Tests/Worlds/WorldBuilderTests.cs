@@ -68,15 +68,8 @@ public sealed class WorldBuilderTests : IDisposable
         Assert.Equal(World01.Camera.FieldOfView, Camera.Main!.FieldOfView);
         Assert.Same(rig, planet.cameraController);
 
-        // One line for each kind of object that has no component yet.
-        var skipped = World01.Islands().SelectMany(island => island.Island.Objects)
-            .Where(item => item is not DecorationData and not WaterData and not HarvestableData and not ConstructionSiteData
-                and not TutorialTriggerData and not TutorialPointerData and not TransformationStationData
-                and not WeaponUpgradeStationData and not PortalData and not EnemySpawnPointData and not GatekeeperData)
-            .Select(item => item.Kind).Distinct().ToList();
-        Assert.Single(skipped);
-        Assert.DoesNotContain(session.Log, line => line.Contains("'portal'", StringComparison.Ordinal));
-        Assert.All(skipped, kind => Assert.Single(session.Log, line => line.Contains("'" + kind + "'", StringComparison.Ordinal)));
+        // Every kind of object World01 declares is built: nothing is skipped at load.
+        Assert.DoesNotContain(session.Log, line => line.Contains("not built yet", StringComparison.Ordinal));
     }
 
     [Theory]

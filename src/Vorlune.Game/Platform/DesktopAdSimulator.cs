@@ -1,0 +1,214 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.UI;
+using Vorlune.Game.Regional;
+using Vorlune.Game.UI;
+
+namespace Vorlune.Game.Platform;
+
+/// <summary>
+/// The native ad SDK on the desktop. It takes the proxy class's method names and argument lists, shows a full-screen
+/// "ad" with a countdown and a close button for interstitials, full-screen and rewarded videos, and answers a rewarded
+/// video as the SDK does: the JSON message "onReward" when it was watched to the end, "onAdFailed" when it was closed
+/// early, sent to the bridge's object through the engine's named-method message. Banners and template ads are only
+/// logged. It also shows the toasts.
+/// </summary>
+public sealed class DesktopAdSimulator : Component, INativeAdProxy
+{
+    public const float DefaultRewardedSeconds = 5f;
+    public const float DefaultInterstitialSeconds = 3f;
+    public const float ToastSeconds = 2.5f;
+
+    /// <summary>Name of the scene object that carries the bridge; the answers are addressed to it.</summary>
+    public string callbackObjectName = AdServices.BridgeObjectName;
+
+    public float rewardedSeconds = DefaultRewardedSeconds;
+    public float interstitialSeconds = DefaultInterstitialSeconds;
+
+    public GameObject? adPanel;
+    public Text? titleText;
+    public Text? countdownText;
+    public Button? closeButton;
+    public GameObject? toastRoot;
+    public Text? toastText;
+
+    /// <summary>Every native call received, as the method name and its arguments joined by ",", oldest first.</summary>
+    public readonly List<string> calls = [];
+
+    /// <summary>Raised for the SDK's "exitGame": the host may close the game.</summary>
+    public static event Action? onExitRequested;
+
+    AdKind showing;
+    string position = "";
+    float remaining;
+    float toastRemaining;
+    int shownSeconds = -1;
+    Action<string>? presenter;
+
+    enum AdKind
+    {
+        None,
+        Interstitial,
+        FullScreen,
+        Rewarded,
+    }
+
+    /// <summary>Whether an ad covers the screen.</summary>
+    public bool IsShowingAd => showing != AdKind.None;
+
+    /// <summary>Whether the ad on screen is a rewarded video.</summary>
+    public bool IsShowingRewardedVideo => showing == AdKind.Rewarded;
+
+    public override void Awake()
+    {
+        closeButton?.AddListener(Close);
+        adPanel?.SetActive(false);
+        toastRoot?.SetActive(false);
+    }
+
+    public override void OnEnable() => AndroidTools.toastPresenter = presenter ??= ShowToast;
+
+    public override void OnDisable()
+    {
+        if (AndroidTools.toastPresenter == presenter)
+            AndroidTools.toastPresenter = null;
+    }
+
+    public void CallStatic(string methodName, string[] args)
+    {
+        var argument = args is { Length: > 0 } ? args[0] ?? "" : "";
+        calls.Add(args is { Length: > 0 } ? methodName + "," + string.Join(",", args) : methodName);
+        switch (methodName)
+        {
+            case "showRewardAd":
+                Show(AdKind.Rewarded, argument, rewardedSeconds);
+                break;
+            case "showInterstitialAd":
+                Show(AdKind.Interstitial, argument, interstitialSeconds);
+                break;
+            case "fullRewardAd":
+                Show(AdKind.FullScreen, argument, interstitialSeconds);
+                break;
+            case "loadBannerAd" or "showBannerAd" or "closeBannerAd" or "loadTemplateAd" or "showTemplateAd" or "removeTemplateAd":
+                EngineLog.Debug("ad simulator: " + methodName + " " + argument);
+                break;
+            case "exitGame":
+                onExitRequested?.Invoke();
+                break;
+            case "VelkoMaster":
+                ShowToast("Store page");
+                break;
+            default:
+                EngineLog.Warning("ad simulator: unknown native method " + methodName);
+                break;
+        }
+    }
+
+    /// <summary>The close button: a rewarded video closed before its end fails; other ads just close.</summary>
+    public void Close()
+    {
+        if (showing == AdKind.None)
+            return;
+        var failed = showing == AdKind.Rewarded && remaining > 0f;
+        var closedAt = position;
+        Hide();
+        if (failed)
+            Answer("onAdFailed", "closed before the end", closedAt);
+    }
+
+    /// <summary>Shows <paramref name="text"/> near the bottom of the screen for a few seconds.</summary>
+    public void ShowToast(string text)
+    {
+        if (toastText is not null)
+            toastText.Value = text;
+        toastRoot?.SetActive(true);
+        toastRemaining = ToastSeconds;
+    }
+
+    public override void Update()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        if (toastRemaining > 0f)
+        {
+            toastRemaining -= dt;
+            if (toastRemaining <= 0f)
+                toastRoot?.SetActive(false);
+        }
+        if (showing == AdKind.None)
+            return;
+        remaining -= dt;
+        if (remaining > 0f)
+        {
+            ShowSecondsLeft();
+            return;
+        }
+        var kind = showing;
+        var at = position;
+        Hide();
+        if (kind == AdKind.Rewarded)
+            Answer("onReward", "watched", at);
+    }
+
+    void Show(AdKind kind, string at, float seconds)
+    {
+        // A rewarded video always gets the screen; another ad does not push a rewarded video away.
+        if (showing == AdKind.Rewarded && kind != AdKind.Rewarded)
+        {
+            EngineLog.Debug("ad simulator: a rewarded video is on screen; the other ad is skipped");
+            return;
+        }
+        showing = kind;
+        position = at;
+        remaining = MathF.Max(0.1f, seconds);
+        shownSeconds = -1;
+        if (titleText is not null)
+            titleText.Value = kind == AdKind.Rewarded ? "Rewarded video" : kind == AdKind.FullScreen ? "Full-screen video" : "Advertisement";
+        adPanel?.SetActive(true);
+        ShowSecondsLeft();
+    }
+
+    void Hide()
+    {
+        showing = AdKind.None;
+        adPanel?.SetActive(false);
+    }
+
+    void ShowSecondsLeft()
+    {
+        var seconds = (int)MathF.Ceiling(remaining);
+        if (seconds == shownSeconds || countdownText is null)
+            return;
+        shownSeconds = seconds;
+        countdownText.Value = NumberTexts.Of(seconds);
+    }
+
+    /// <summary>Sends the SDK's callback message to the bridge's object, as the native side would.</summary>
+    void Answer(string function, string text, string at)
+    {
+        var target = GameObject.Find(callbackObjectName);
+        if (target is null)
+        {
+            EngineLog.Warning("ad simulator: no object named " + callbackObjectName + " to answer " + function);
+            return;
+        }
+        target.SendMessage("AndroidCallGame", CallbackMessage(function, text, at));
+    }
+
+    /// <summary>The SDK's callback message: {"function", "message", "position", "callbackObj"}.</summary>
+    public static string CallbackMessage(string function, string message, string position, int callbackObj = 0)
+    {
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("function", function);
+            json.WriteString("message", message);
+            json.WriteString("position", position);
+            json.WriteNumber("callbackObj", callbackObj);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+}

@@ -1,0 +1,162 @@
+using CsCheck;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Storage;
+using Vorlune.Game.Core;
+using Vorlune.Game.Platform;
+using Vorlune.Game.Regional;
+using Vorlune.Game.Tests.Monetisation;
+
+namespace Vorlune.Game.Tests.Regional;
+
+/// <summary>The ad bridge's gates, its callback table and its handling of damaged callback messages.</summary>
+[Collection("EngineLog")]
+public sealed class OndrelSDKManagerTests : IDisposable
+{
+    readonly HeadlessHost host;
+    readonly MemoryPreferenceStore store = new();
+    readonly RecordingProxy proxy = new();
+    readonly List<string> log = [];
+    readonly List<string> toasts = [];
+    OndrelSDKManager bridge = null!;
+    int rewards;
+
+    public OndrelSDKManagerTests()
+    {
+        host = new HeadlessHost(store) { RethrowExceptions = true };
+        EngineLog.SetSink((_, line) => log.Add(line));
+        EngineLog.DebugEnabled = true;
+        AndroidTools.toastPresenter = toasts.Add;
+        host.LoadScene("Ads", _ =>
+        {
+            bridge = new GameObject("OndrelSDKManager").AddComponent<OndrelSDKManager>();
+            bridge.androidClass = proxy;
+        });
+        host.Step();
+    }
+
+    public void Dispose()
+    {
+        AndroidTools.toastPresenter = null;
+        OndrelSDKManager.ClearRewardAction();
+        host.Dispose();
+        EngineLog.SetSink(null);
+        EngineLog.DebugEnabled = false;
+    }
+
+    void Reward()
+    {
+        rewards++;
+        VorluneSaveLoadManager.SaveInt("REWARDED", rewards);
+    }
+
+    IEnumerable<string> Native(string method) => proxy.Calls.Where(c => c.StartsWith(method, StringComparison.Ordinal));
+
+    [Fact]
+    public void Interstitials_WaitForTwoHundredSecondsOfPlay_ThenKeepThirtySecondsApart()
+    {
+        host.StepSeconds(199f - Time.Now);
+        bridge.ShowInterstitial("a");
+        Assert.Empty(Native("showInterstitialAd"));
+        Assert.StartsWith("游戏总时间未够!19", log.Last(), StringComparison.Ordinal);
+        Assert.InRange(bridge.GameCurrentTime, 198.5f, 199.1f);
+
+        host.StepSeconds(1.1f);
+        bridge.ShowInterstitial("b");
+        host.StepSeconds(10f);
+        bridge.ShowInterstitial("c");
+        Assert.Equal(["showInterstitialAd,b"], Native("showInterstitialAd"));
+        Assert.StartsWith("插屏CD!10", log.Last(), StringComparison.Ordinal);
+
+        host.StepSeconds(21f);
+        bridge.ShowInterstitial("d");
+        Assert.Equal(["showInterstitialAd,b", "showInterstitialAd,d"], Native("showInterstitialAd"));
+    }
+
+    [Fact]
+    public void WithoutTheNativeClass_InterstitialsStartNoCoolDown_AndRewardedVideosToast()
+    {
+        bridge.androidClass = null;
+        bridge.GameBool = true;
+        bridge.ShowInterstitial("x");
+        Assert.False(bridge.ShowInterstitialCd);
+        bridge.ShowReward("", Reward);
+        Assert.Equal(["暂无广告！"], toasts);
+        Assert.NotNull(OndrelSDKManager.RewardAction);
+    }
+
+    [Fact]
+    public void ARewardStartsTheCoolDown_AFailureDoesNot_AndBothPay()
+    {
+        bridge.ShowReward("r", Reward);
+        Assert.Equal(["showRewardAd,r"], Native("showRewardAd"));
+        bridge.AndroidCallGame(DesktopAdSimulator.CallbackMessage("onAdFailed", "", "r"));
+        Assert.Equal(1, rewards);
+        Assert.False(bridge.showRewardAdCd);
+
+        bridge.ShowReward("r", Reward);
+        bridge.AndroidCallGame(DesktopAdSimulator.CallbackMessage("onReward", "", "r"));
+        Assert.Equal(2, rewards);
+        Assert.True(bridge.showRewardAdCd);
+
+        host.StepSeconds(15.5f);
+        bridge.ShowReward("r", Reward);
+        Assert.Equal(["激励视频还差44秒可用"], toasts);
+        Assert.Equal(2, Native("showRewardAd").Count());
+    }
+
+    [Fact]
+    public void ReCallBanner_ShowsTheBannerFifteenSecondsLater_OnlyOnceTheGateIsOpen()
+    {
+        bridge.AndroidCallGame("""{"function":"ReCallBanner","message":"","position":"","callbackObj":1}""");
+        host.StepSeconds(16f);
+        Assert.Empty(Native("showBannerAd"));
+
+        bridge.GameBool = true;
+        bridge.AndroidCallGame("""{"function":"ReCallBanner"}""");
+        host.StepSeconds(14.5f);
+        Assert.Empty(Native("showBannerAd"));
+        host.StepSeconds(1f);
+        Assert.Equal(["showBannerAd,"], Native("showBannerAd"));
+    }
+
+    [Fact]
+    public void TheFullScreenCycle_RepeatsEveryThirtySeconds_AndStartsAnInterstitialCoolDown()
+    {
+        bridge.GameBool = true;
+        bridge.isFullShowTime = true;
+        host.StepSeconds(30.1f);
+        Assert.Equal(["fullRewardAd,2"], Native("fullRewardAd"));
+        Assert.True(bridge.ShowInterstitialCd);
+        host.StepSeconds(30.1f);
+        Assert.Equal(2, Native("fullRewardAd").Count());
+    }
+
+    /// <summary>Callback texts the native side never sends: random text, cut-off messages, fields of the wrong type,
+    /// unknown functions and numbers out of range.</summary>
+    static readonly Gen<string> DamagedCallbacks = Gen.OneOf(
+        Gen.String,
+        Gen.Int[0, 60].Select(cut => """{"function":"onReward","message":"m","position":"p","callbackObj":1}"""[..cut]),
+        Gen.OneOf("5", "true", "null", "[\"onReward\"]", "{\"function\":[\"onReward\"]}", "{\"Function\":\"onReward\"}")
+            .Select(value => value.StartsWith('{') ? value : "{\"function\":" + value + "}"),
+        Gen.String.Select(name => DesktopAdSimulator.CallbackMessage("x" + name, "", "")),
+        Gen.Double.Select(number => "{\"function\":\"onReward \",\"callbackObj\":" + number.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "}"),
+        Gen.Int[1, 400].Select(digits => "{\"callbackObj\":" + new string('9', digits) + "}"),
+        Gen.Const(new string('[', 5000)));
+
+    [Fact]
+    public void DamagedOrUnknownCallbacks_NeverThrow_AndChangeNothing()
+    {
+        bridge.ShowReward("", Reward);
+        var before = (bridge.showRewardAdCd, bridge.RewardAdcurrent, bridge.LastMessage);
+        DamagedCallbacks.Sample(text =>
+        {
+            bridge.AndroidCallGame(text);
+            Assert.Equal(0, rewards);
+            Assert.False(store.HasKey("VORLUNE_REWARDED"));
+            Assert.Equal(before, (bridge.showRewardAdCd, bridge.RewardAdcurrent, bridge.LastMessage));
+        }, iter: 2000);
+        bridge.AndroidCallGame(null!);
+        bridge.GameObject.SendMessage("AndroidCallGame", 42);
+        Assert.Equal(0, rewards);
+    }
+}
