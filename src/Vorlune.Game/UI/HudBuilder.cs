@@ -111,7 +111,7 @@ public static partial class HudBuilder
     static void BuildTopBar(UIManager hud, Canvas canvas)
     {
         var levelPanel = Panel("LevelPanel", canvas, TopCentre, new Vector2(0f, -16f), new Vector2(240f, 60f));
-        hud.progressionLabelText = Label("LevelLabel", levelPanel, "关卡", 40, Centre, Vector2.Zero, new Vector2(240f, 60f));
+        hud.progressionLabelText = Label("LevelLabel", levelPanel, GameTexts.LevelLabel.Current, 40, Centre, Vector2.Zero, new Vector2(240f, 60f));
 
         var track = Panel("ProgressSlider", canvas, TopCentre, new Vector2(0f, -86f), new Vector2(320f, 24f));
         hud.progressionSlider = UiBuilder.AddBar(track, ProgressColor, 0f);
@@ -178,7 +178,7 @@ public static partial class HudBuilder
     static void BuildWarning(UIManager hud, Canvas canvas)
     {
         var panel = Panel("WeaponLevelWarning", canvas, Centre, new Vector2(0f, 150f), new Vector2(520f, 72f));
-        Label("WarningText", panel, "Level 2 tool required!", 40, Centre, Vector2.Zero, new Vector2(520f, 72f)).Color = WarningColor;
+        Label("WarningText", panel, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameTexts.ToolRequired.Current, 2), 40, Centre, Vector2.Zero, new Vector2(520f, 72f)).Color = WarningColor;
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
@@ -193,7 +193,7 @@ public static partial class HudBuilder
         var panel = UiBuilder.CreatePanel("Strip", root, Centre, Vector2.Zero, new Vector2(760f, 52f), SaveProblemColor, UiSprites.RoundedPanel);
         panel.RaycastTarget = false;
         var notice = root.GameObject.AddComponent<SaveProblemNotice>();
-        notice.messageText = Label("Message", panel, SaveProblemNotice.Prefix, 24, Centre, Vector2.Zero, new Vector2(740f, 48f));
+        notice.messageText = Label("Message", panel, GameTexts.SaveProblem.Current, 24, Centre, Vector2.Zero, new Vector2(740f, 48f));
         notice.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
     }
@@ -204,15 +204,15 @@ public static partial class HudBuilder
         var root = UiBuilder.CreateRect("TutorialMenu", canvas, Centre, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         hud.tutorialMenuRoot = root.GameObject;
-        hud.tutorialStep1 = Hint(root, "TutorialStep1", "Drag anywhere to move");
-        hud.tutorialStep2 = Hint(root, "TutorialStep2", "Walk up to a tree to harvest it");
-        hud.tutorialStep3 = Hint(root, "TutorialStep3", "Bring the resources to the building site");
+        hud.tutorialStep1 = Hint(root, "TutorialStep1", GameTexts.TutorialMove);
+        hud.tutorialStep2 = Hint(root, "TutorialStep2", GameTexts.TutorialHarvest);
+        hud.tutorialStep3 = Hint(root, "TutorialStep3", GameTexts.TutorialConstruct);
     }
 
-    static GameObject Hint(Component parent, string name, string text)
+    static GameObject Hint(Component parent, string name, GameText text)
     {
         var panel = Panel(name, parent, BottomCentre, new Vector2(0f, 40f), new Vector2(620f, 64f));
-        Label(name + "Text", panel, text, 30, Centre, Vector2.Zero, new Vector2(620f, 64f));
+        UiBuilder.Localize(Label(name + "Text", panel, text.Current, 30, Centre, Vector2.Zero, new Vector2(620f, 64f)), text);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
@@ -220,13 +220,13 @@ public static partial class HudBuilder
     /// <summary>The offer buttons (top right, under the sound toggles) and their screens, all hidden.</summary>
     static void BuildOffers(UIManager hud, Canvas canvas)
     {
-        hud.noAdsOfferScreen = OfferScreen(canvas, "NoAdsOfferScreen", "No ads, and 10 tickets");
-        hud.ticketsOfferScreen = OfferScreen(canvas, "TicketsOfferScreen", "10 tickets");
-        hud.noAdsOfferButton = OfferButton(canvas, "NoAdsOfferButton", "No Ads", new Vector2(-24f, -150f), hud.noAdsOfferScreen);
-        hud.ticketsOfferButton = OfferButton(canvas, "TicketsOfferButton", "Tickets", new Vector2(-24f, -212f), hud.ticketsOfferScreen);
+        hud.noAdsOfferScreen = OfferScreen(canvas, "NoAdsOfferScreen", GameTexts.NoAdsOffer);
+        hud.ticketsOfferScreen = OfferScreen(canvas, "TicketsOfferScreen", GameTexts.TicketsOffer);
+        hud.noAdsOfferButton = OfferButton(canvas, "NoAdsOfferButton", GameTexts.NoAdsButton, new Vector2(-24f, -150f), hud.noAdsOfferScreen);
+        hud.ticketsOfferButton = OfferButton(canvas, "TicketsOfferButton", GameTexts.TicketsButton, new Vector2(-24f, -212f), hud.ticketsOfferScreen);
     }
 
-    static GameObject OfferButton(Canvas canvas, string name, string caption, Vector2 position, GameObject screen)
+    static GameObject OfferButton(Canvas canvas, string name, GameText caption, Vector2 position, GameObject screen)
     {
         var button = UiBuilder.CreateButton(name, canvas, caption, TopRight, position, new Vector2(170f, 52f), PanelColor,
             () => screen.SetActive(true), 24);
@@ -234,12 +234,12 @@ public static partial class HudBuilder
         return button.GameObject;
     }
 
-    static GameObject OfferScreen(Canvas canvas, string name, string title)
+    static GameObject OfferScreen(Canvas canvas, string name, GameText title)
     {
         var panel = Panel(name, canvas, Centre, Vector2.Zero, new Vector2(560f, 300f));
-        Label(name + "Title", panel, title, 40, Centre, new Vector2(0f, 50f), new Vector2(520f, 80f));
+        UiBuilder.Localize(Label(name + "Title", panel, title.Current, 40, Centre, new Vector2(0f, 50f), new Vector2(520f, 80f)), title);
         var screen = panel.GameObject;
-        UiBuilder.CreateButton(name + "Close", panel, "OK", BottomCentre, new Vector2(0f, 24f), new Vector2(160f, 56f),
+        UiBuilder.CreateButton(name + "Close", panel, GameTexts.Ok, BottomCentre, new Vector2(0f, 24f), new Vector2(160f, 56f),
             ProgressColor.WithAlpha(0.9f), () => screen.SetActive(false));
         screen.SetActive(false);
         return screen;
