@@ -31,11 +31,36 @@ public class MuiscManager : Component
     public AudioClip? Fish;
     public AudioClip? click;
 
-    public override void Awake() => Instances = this;
+    float musicBaseVolume = 1f;
+    float effectsBaseVolume = 1f;
 
-    public override void OnEnable() => GameTexts.onLanguageChanged += ShowCaptions;
+    public override void Awake()
+    {
+        Instances = this;
+        musicBaseVolume = muisc?.Volume ?? 1f;
+        effectsBaseVolume = yinxiao?.Volume ?? 1f;
+    }
 
-    public override void OnDisable() => GameTexts.onLanguageChanged -= ShowCaptions;
+    public override void OnEnable()
+    {
+        GameTexts.onLanguageChanged += ShowCaptions;
+        Core.GameSettings.onSettingsChanged += ApplyVolumes;
+    }
+
+    public override void OnDisable()
+    {
+        GameTexts.onLanguageChanged -= ShowCaptions;
+        Core.GameSettings.onSettingsChanged -= ApplyVolumes;
+    }
+
+    /// <summary>The players' authored volumes scaled by the player's volume settings; muting stays a separate switch.</summary>
+    void ApplyVolumes()
+    {
+        if (muisc is not null)
+            muisc.Volume = musicBaseVolume * Core.GameSettings.MusicVolume;
+        if (yinxiao is not null)
+            yinxiao.Volume = effectsBaseVolume * Core.GameSettings.SoundVolume;
+    }
 
     public override void Start()
     {
@@ -47,6 +72,7 @@ public class MuiscManager : Component
         if (yinxiao is not null)
             yinxiao.Mute = soundMuted;
         ShowCaptions();
+        ApplyVolumes();
     }
 
     /// <summary>The captions of the stored states ("音乐：开" and "音效：开" for a player who muted nothing).</summary>

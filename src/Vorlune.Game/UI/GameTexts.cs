@@ -96,6 +96,7 @@ public static class GameTexts
     public static readonly GameText Off = new("off", "关");
     public static readonly GameText Close = new("Close", "关闭");
     public static readonly GameText Quit = new("Quit game", "退出游戏");
+    public static readonly GameText KeysHint = new("F1: debug menu    Esc: settings", "F1：调试菜单    Esc：设置");
 
     // The debug menu.
     public static readonly GameText DebugTitle = new("Debug menu (F1)", "调试菜单 (F1)");

@@ -70,7 +70,8 @@ public static partial class HudBuilder
         BuildSaveProblemNotice(hud.mainCanvas);
         BuildTutorialPanels(hud, hud.mainCanvas);
         BuildOffers(hud, hud.mainCanvas);
-        BuildCheatLayer(hud);
+        BuildCheatLayer(hud, hub);
+        BuildSettings(hud, hub);
         BuildCollectionPopups(hud, hud.movingElementsCanvas);
         BuildWorldIcons(hud, hud.movingElementsCanvas);
         BuildConstructionPopups(hud, hud.movingElementsCanvas);
@@ -243,21 +244,6 @@ public static partial class HudBuilder
             ProgressColor.WithAlpha(0.9f), () => screen.SetActive(false));
         screen.SetActive(false);
         return screen;
-    }
-
-    /// <summary>The debug layer with its menu and colour picker roots; hidden.</summary>
-    static void BuildCheatLayer(UIManager hud)
-    {
-        var canvas = UiBuilder.CreateCanvas("CheatCanvas", CheatSortOrder);
-        var menu = UiBuilder.CreateRect("CheatMenu", canvas, Centre, Vector2.Zero, Vector2.Zero);
-        menu.Stretch();
-        var picker = UiBuilder.CreateRect("ColorPicker", canvas, Centre, Vector2.Zero, Vector2.Zero);
-        picker.Stretch();
-        picker.GameObject.SetActive(false);
-        canvas.GameObject.SetActive(false);
-        hud.cheatCanvas = canvas.GameObject;
-        hud.cheatMenuRoot = menu.GameObject;
-        hud.colorPickerRoot = picker.GameObject;
     }
 
     /// <summary>The "+N" popup template under the pool root that covers the moving-elements layer.</summary>
