@@ -24,6 +24,9 @@ public static class GameSettings
     /// <summary>Raised when the fullscreen setting changed; the desktop host switches its window.</summary>
     public static event Action<bool>? onFullscreenChanged;
 
+    /// <summary>Whether nothing listens for setting changes (nothing of a scene may be left after it unloads).</summary>
+    public static bool HasNoSubscribers => onSettingsChanged is null;
+
     /// <summary>0 (silent) to 1.</summary>
     public static float MusicVolume { get; private set; } = 1f;
 

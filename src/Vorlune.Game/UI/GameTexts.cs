@@ -9,7 +9,7 @@ namespace Vorlune.Game.UI;
 public static class GameTexts
 {
     static readonly List<GameText> all = [];
-    static GameLanguage language = SystemLanguage(CultureInfo.CurrentUICulture);
+    static GameLanguage language = SystemLanguage(SystemLocaleName());
 
     /// <summary>Raised after the language changed, on the main thread.</summary>
     public static event Action? onLanguageChanged;
@@ -30,9 +30,31 @@ public static class GameTexts
         }
     }
 
-    /// <summary>Chinese for a Chinese culture (zh, zh-CN, zh-Hant…), English for every other.</summary>
-    public static GameLanguage SystemLanguage(CultureInfo culture) =>
-        culture.TwoLetterISOLanguageName == "zh" ? GameLanguage.Chinese : GameLanguage.English;
+    /// <summary>Chinese for a Chinese locale name ("zh", "zh-CN", "zh_TW.UTF-8"…), English for every other.</summary>
+    public static GameLanguage SystemLanguage(string? localeName) =>
+        localeName is not null && (localeName.Equals("zh", StringComparison.OrdinalIgnoreCase) ||
+                                   localeName.StartsWith("zh-", StringComparison.OrdinalIgnoreCase) ||
+                                   localeName.StartsWith("zh_", StringComparison.OrdinalIgnoreCase))
+            ? GameLanguage.Chinese
+            : GameLanguage.English;
+
+    /// <summary>The user interface culture's name, or where it is the invariant culture (invariant globalisation), the
+    /// locale of the environment (LC_ALL, LC_MESSAGES, LANG).</summary>
+    static string SystemLocaleName()
+    {
+        var name = CultureInfo.CurrentUICulture.Name;
+        if (name.Length > 0)
+            return name;
+        foreach (var variable in (string[])["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } value)
+                return value;
+        }
+        return "";
+    }
+
+    /// <summary>Whether no label listens for a change of language (nothing may be left after a scene unloads).</summary>
+    public static bool HasNoSubscribers => onLanguageChanged is null;
 
     internal static void Register(GameText text) => all.Add(text);
 

@@ -29,6 +29,8 @@ public static partial class HudBuilder
     public static SettingPanel BuildSettingsPanel(GameObject owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
+        // The scene's labels are written in the stored language from their creation on.
+        GameSettings.Load();
         var settings = owner.GetComponent<SettingPanel>() ?? owner.AddComponent<SettingPanel>();
         var canvas = UiBuilder.CreateCanvas("SettingsCanvas", SettingsSortOrder);
         var panel = UiBuilder.CreatePanel("SettingsPanel", canvas, Centre, Vector2.Zero, SettingsPanelSize, CheatPanelColor,
