@@ -9,7 +9,7 @@ namespace Vorlune.Game.UI;
 
 public static partial class HudBuilder
 {
-    static readonly Color CheatPanelColor = new(0.06f, 0.09f, 0.15f, 0.88f);
+    static readonly Color CheatPanelColor = new(0.06f, 0.09f, 0.15f, 0.96f);
     static readonly Color CheatButtonColor = Color.FromHex("#3B6EA8");
     static readonly Color CheatDangerColor = Color.FromHex("#C8553D");
     static readonly Color SelectorCaptionColor = Color.FromHex("#1B2838");
@@ -57,7 +57,10 @@ public static partial class HudBuilder
             var (caption, click, color) = buttons[i];
             var column = i % 2;
             var row = i / 2;
-            var position = new Vector2(gap + column * (CheatButtonSize.X + gap), -80f - row * (CheatButtonSize.Y + gap));
+            var x = i == buttons.Length - 1 && buttons.Length % 2 == 1
+                ? (size.X - CheatButtonSize.X) / 2f
+                : gap + column * (CheatButtonSize.X + gap);
+            var position = new Vector2(x, -80f - row * (CheatButtonSize.Y + gap));
             var name = "CheatButton" + i;
             var button = caption is GameText text
                 ? UiBuilder.CreateButton(name, panel, text, TopLeft, position, CheatButtonSize, color, click, 24)
