@@ -6,7 +6,7 @@ namespace Vorlune.Desktop;
 
 /// <summary>
 /// A walk for scripted runs: steps like "up:1.5" hold a direction key for that many seconds of game time, one after
-/// another, and "wait:2" holds nothing. The keys are laid over what the devices report, after they were sampled.
+/// another, "wait:2" holds nothing, and "f1:0.1" or "escape:0.1" press the debug menu's or the settings' key. The keys are laid over what the devices report, after they were sampled.
 /// </summary>
 sealed class ScriptedWalk
 {
@@ -17,6 +17,8 @@ sealed class ScriptedWalk
         ["left"] = Key.A,
         ["right"] = Key.D,
         ["wait"] = Key.None,
+        ["f1"] = Key.F1,
+        ["escape"] = Key.Escape,
     };
 
     readonly (Key Key, float End)[] steps;
@@ -36,7 +38,7 @@ sealed class ScriptedWalk
                 !float.TryParse(pair[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||
                 !(seconds > 0f && seconds <= 3600f))
             {
-                error = "--walk steps look like up:1.5 (up, down, left, right or wait, then 0 to 3600 seconds), not '" +
+                error = "--walk steps look like up:1.5 (up, down, left, right, wait, f1 or escape, then 0 to 3600 seconds), not '" +
                         parts[i] + "'";
                 return null;
             }

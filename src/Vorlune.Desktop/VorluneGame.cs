@@ -12,7 +12,7 @@ namespace Vorlune.Desktop;
 /// The window: feeds the host real frame times and input, draws the scene and the UI, and forwards focus changes
 /// and closing as pause and quit. A scripted run (--screenshot, --frames) steps 1/60 s per frame and ignores focus.
 /// </summary>
-sealed class VorluneGame : Microsoft.Xna.Framework.Game
+sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
 {
     readonly GameSession session;
     readonly DesktopOptions options;
@@ -91,6 +91,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
         Host.Audio = DesktopAudio.Create();
         Host.InputSampler = () => input.Sample(Host.InputState, Host.ScreenHeight);
         options.Walk?.Attach(Host);
+        AttachSettings();
         base.Initialize();
     }
 
@@ -106,7 +107,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
     {
         if (!options.IsScripted)
             pacer.BeginFrame();
-        if (Stop is { Requested: true } || exitRequested)
+        if (Stop is { Requested: true } || exitRequested || Host.QuitRequested)
         {
             Exit();
             return;
@@ -117,6 +118,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
             ApplyWindowSize();
         }
         ToggleFullscreenOnF11();
+        ApplyFullscreenSetting();
         UpdateScreenSize();
         var delta = options.IsScripted ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         try
@@ -213,10 +215,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
     {
         var down = Keyboard.GetState().IsKeyDown(Keys.F11);
         if (down && !fullscreenKeyHeld)
-        {
-            graphics.IsFullScreen = !graphics.IsFullScreen;
-            graphics.ApplyChanges();
-        }
+            Game.Core.GameSettings.SetFullscreen(!graphics.IsFullScreen);
         fullscreenKeyHeld = down;
     }
 
@@ -242,6 +241,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             Game.Platform.DesktopAdSimulator.onExitRequested -= RequestExit;
+            DetachSettings();
             screenshotTarget?.Dispose();
             haptics?.Dispose();
             (Host.Audio as IDisposable)?.Dispose();

@@ -53,6 +53,21 @@ public partial class EngineHost : IDisposable
     /// <summary>Height of the drawing area in pixels.</summary>
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>How much larger than its reference size the UI of scaled canvases is drawn (the player's UI scale).</summary>
+    public float UiScale
+    {
+        get => uiScale;
+        set => uiScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    float uiScale = 1f;
+
+    /// <summary>Set once game code asked the application to end; the host that owns the window closes it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the application to end (the host sends the quit notifications when it closes).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>When true, an exception thrown by game code is rethrown after it is logged (tests use this).</summary>
     public bool RethrowExceptions { get; set; }
 

@@ -36,7 +36,9 @@ public sealed class Canvas : Component
                 return 1f;
             var screen = ScreenSize;
             var shortSide = MathF.Min(screen.X, screen.Y);
-            return shortSide > 0f ? shortSide / referenceShortSide : 1f;
+            var host = GameObject.Host ?? (EngineHost.HasCurrent ? EngineHost.Current : null);
+            var userScale = host?.UiScale ?? 1f;
+            return shortSide > 0f ? userScale * shortSide / referenceShortSide : userScale;
         }
     }
 

@@ -2,6 +2,7 @@ using Vorlune.Engine.Audio;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
 using Vorlune.Engine.UI;
+using Vorlune.Game.UI;
 
 namespace Vorlune.Game.Regional;
 
@@ -14,10 +15,6 @@ public class MuiscManager : Component
 {
     public const string MusicKey = "Muisc1";
     public const string SoundKey = "Sound1";
-    public const string MusicOnCaption = "音乐：开";
-    public const string MusicOffCaption = "音乐：关";
-    public const string SoundOnCaption = "音效：开";
-    public const string SoundOffCaption = "音效：关";
 
     /// <summary>The live manager.</summary>
     public static MuiscManager? Instances;
@@ -34,19 +31,55 @@ public class MuiscManager : Component
     public AudioClip? Fish;
     public AudioClip? click;
 
-    public override void Awake() => Instances = this;
+    float musicBaseVolume = 1f;
+    float effectsBaseVolume = 1f;
+
+    public override void Awake()
+    {
+        Instances = this;
+        musicBaseVolume = muisc?.Volume ?? 1f;
+        effectsBaseVolume = yinxiao?.Volume ?? 1f;
+    }
+
+    public override void OnEnable()
+    {
+        GameTexts.onLanguageChanged += ShowCaptions;
+        Core.GameSettings.onSettingsChanged += ApplyVolumes;
+    }
+
+    public override void OnDisable()
+    {
+        GameTexts.onLanguageChanged -= ShowCaptions;
+        Core.GameSettings.onSettingsChanged -= ApplyVolumes;
+    }
+
+    /// <summary>The players' authored volumes scaled by the player's volume settings; muting stays a separate switch.</summary>
+    void ApplyVolumes()
+    {
+        if (muisc is not null)
+            muisc.Volume = musicBaseVolume * Core.GameSettings.MusicVolume;
+        if (yinxiao is not null)
+            yinxiao.Volume = effectsBaseVolume * Core.GameSettings.SoundVolume;
+    }
 
     public override void Start()
     {
         var musicMuted = Preferences.GetInt(MusicKey, 0) == 1;
         if (muisc is not null)
             muisc.Mute = musicMuted;
-        SetCaption(MuiscText, musicMuted ? MusicOffCaption : MusicOnCaption);
 
         var soundMuted = Preferences.GetInt(SoundKey, 0) == 1;
         if (yinxiao is not null)
             yinxiao.Mute = soundMuted;
-        SetCaption(SoundText, soundMuted ? SoundOffCaption : SoundOnCaption);
+        ShowCaptions();
+        ApplyVolumes();
+    }
+
+    /// <summary>The captions of the stored states ("音乐：开" and "音效：开" for a player who muted nothing).</summary>
+    void ShowCaptions()
+    {
+        SetCaption(MuiscText, Preferences.GetInt(MusicKey, 0) == 1 ? GameTexts.MusicOff : GameTexts.MusicOn);
+        SetCaption(SoundText, Preferences.GetInt(SoundKey, 0) == 1 ? GameTexts.SoundOff : GameTexts.SoundOn);
     }
 
     public override void OnDestroy()
@@ -80,12 +113,12 @@ public class MuiscManager : Component
     }
 
     /// <summary>The music toggle: flips the stored state, the music player's mute and the caption.</summary>
-    public void muiscButtonEvent() => Toggle(MusicKey, muisc, MuiscText, MusicOnCaption, MusicOffCaption);
+    public void muiscButtonEvent() => Toggle(MusicKey, muisc, MuiscText, GameTexts.MusicOn, GameTexts.MusicOff);
 
     /// <summary>The effects toggle: flips the stored state, the effect player's mute and the caption.</summary>
-    public void yinxiaoButtonEvent() => Toggle(SoundKey, yinxiao, SoundText, SoundOnCaption, SoundOffCaption);
+    public void yinxiaoButtonEvent() => Toggle(SoundKey, yinxiao, SoundText, GameTexts.SoundOn, GameTexts.SoundOff);
 
-    static void Toggle(string key, AudioSource? player, Text? caption, string onCaption, string offCaption)
+    static void Toggle(string key, AudioSource? player, Text? caption, GameText onCaption, GameText offCaption)
     {
         if (Preferences.GetInt(key, 0) != 0)
         {
@@ -103,9 +136,9 @@ public class MuiscManager : Component
         }
     }
 
-    static void SetCaption(Text? caption, string text)
+    static void SetCaption(Text? caption, GameText text)
     {
         if (caption is not null)
-            caption.Value = text;
+            caption.Value = text.Current;
     }
 }

@@ -1,18 +1,144 @@
+using System.Globalization;
+
 namespace Vorlune.Game.UI;
 
-/// <summary>The fixed strings the HUD shows, rasterised once when the window opens.</summary>
+/// <summary>
+/// Every text the game shows, one row per text in English and Chinese, and the language they are shown in. To add a
+/// text, add a row; labels built from a row (<see cref="LocalizedText"/>) follow a change of language by themselves.
+/// </summary>
 public static class GameTexts
 {
-    public const string Title = "Vorlune";
-    public const string Subtitle = "方块星球 · Cube planet";
-    public const string Start = "开始游戏";
-    public const string Loading = "加载中…";
+    static readonly List<GameText> all = [];
+    static GameLanguage language = SystemLanguage(SystemLocaleName());
 
-    public static readonly string[] Fixed =
+    /// <summary>Raised after the language changed, on the main thread.</summary>
+    public static event Action? onLanguageChanged;
+
+    /// <summary>Every row of the table, in declaration order.</summary>
+    public static IReadOnlyList<GameText> All => all;
+
+    /// <summary>The language texts are shown in; at start the system's (Chinese for any Chinese locale, else English).</summary>
+    public static GameLanguage Language
+    {
+        get => language;
+        set
+        {
+            if (language == value)
+                return;
+            language = value;
+            onLanguageChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Chinese for a Chinese locale name ("zh", "zh-CN", "zh_TW.UTF-8"…), English for every other.</summary>
+    public static GameLanguage SystemLanguage(string? localeName) =>
+        localeName is not null && (localeName.Equals("zh", StringComparison.OrdinalIgnoreCase) ||
+                                   localeName.StartsWith("zh-", StringComparison.OrdinalIgnoreCase) ||
+                                   localeName.StartsWith("zh_", StringComparison.OrdinalIgnoreCase))
+            ? GameLanguage.Chinese
+            : GameLanguage.English;
+
+    /// <summary>The user interface culture's name, or where it is the invariant culture (invariant globalisation), the
+    /// locale of the environment (LC_ALL, LC_MESSAGES, LANG).</summary>
+    static string SystemLocaleName()
+    {
+        var name = CultureInfo.CurrentUICulture.Name;
+        if (name.Length > 0)
+            return name;
+        foreach (var variable in (string[])["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } value)
+                return value;
+        }
+        return "";
+    }
+
+    /// <summary>Whether no label listens for a change of language (nothing may be left after a scene unloads).</summary>
+    public static bool HasNoSubscribers => onLanguageChanged is null;
+
+    internal static void Register(GameText text) => all.Add(text);
+
+    // The start scene.
+    public static readonly GameText Title = new("Vorlune", "Vorlune");
+    public static readonly GameText Subtitle = new("Cube planet", "方块星球");
+    public static readonly GameText Start = new("Start game", "开始游戏");
+    public static readonly GameText AgreementTitle = new("User agreement and permissions", "用户协议与权限");
+    public static readonly GameText AgreementBody = new(
+        "Before you play, please read the user agreement and the privacy policy. The game keeps your progress and settings on this computer only.",
+        "开始游戏前，请阅读用户协议和隐私政策。游戏只在本机保存你的进度和设置。");
+    public static readonly GameText AgreementLink = new("User agreement", "用户协议");
+    public static readonly GameText PrivacyLink = new("Privacy policy", "隐私政策");
+    public static readonly GameText Accept = new("Accept", "同意");
+    public static readonly GameText Decline = new("Decline and quit", "不同意并退出");
+    public static readonly GameText AgeButton = new("Age 8+", "适龄提示 8+");
+    public static readonly GameText AgeTitle = new("Age notice", "适龄提示");
+    public static readonly GameText AgeBody = new(
+        "This game suits players aged 8 and over. Younger players should play with a parent.",
+        "本游戏适合8岁以上玩家。未满8岁的玩家请在家长陪同下游戏。");
+    public static readonly GameText SystemTitle = new("Healthy play", "健康游戏忠告");
+    public static readonly GameText SystemBody = new(
+        "Play in moderation, take breaks, and enjoy a healthy life.",
+        "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。");
+    public static readonly GameText Ok = new("OK", "确定");
+    public static readonly GameText ExitTitle = new("Quit the game?", "退出游戏？");
+    public static readonly GameText[] LoadingFrames =
     [
-        Title, Subtitle, Start, Loading, "关卡 ", "0123456789", "+", "音乐：开", "音乐：关", "音效：开", "音效：关",
-        "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz.,:!?%()-/",
+        new("Loading", "加载中"), new("Loading.", "加载中."), new("Loading..", "加载中.."), new("Loading...", "加载中..."),
     ];
+    public static readonly GameText LoadingProgress = new("Loading: ", "加载：");
+
+    // The HUD.
+    public static readonly GameText LevelLabel = new("Level ", "关卡 ");
+    public static readonly GameText MusicOn = new("Music: on", "音乐：开");
+    public static readonly GameText MusicOff = new("Music: off", "音乐：关");
+    public static readonly GameText SoundOn = new("Sound: on", "音效：开");
+    public static readonly GameText SoundOff = new("Sound: off", "音效：关");
+    public static readonly GameText ToolRequired = new("Level {0} tool required!", "需要{0}级工具！");
+    public static readonly GameText TutorialMove = new("Drag anywhere to move", "在任意位置拖动即可移动");
+    public static readonly GameText TutorialHarvest = new("Walk up to a tree to harvest it", "走到树旁即可采集");
+    public static readonly GameText TutorialConstruct = new("Bring the resources to the building site", "把资源送到建造点");
+    public static readonly GameText NoAdsOffer = new("No ads, and 10 tickets", "去除广告，再送10张票");
+    public static readonly GameText TicketsOffer = new("10 tickets", "10张票");
+    public static readonly GameText NoAdsButton = new("No Ads", "去广告");
+    public static readonly GameText TicketsButton = new("Tickets", "票");
+    public static readonly GameText Upgrade = new("Upgrade", "升级");
+    public static readonly GameText Max = new("MAX", "满级");
+    public static readonly GameText SaveProblem = new("could not save: ", "无法保存：");
+
+    // The settings panel.
+    public static readonly GameText SettingsButton = new("Settings", "设置");
+    public static readonly GameText SettingsTitle = new("Settings", "设置");
+    public static readonly GameText MusicVolume = new("Music volume", "音乐音量");
+    public static readonly GameText SoundVolume = new("Sound volume", "音效音量");
+    public static readonly GameText LanguageLabel = new("Language", "语言");
+    public static readonly GameText LanguageName = new("English", "中文");
+    public static readonly GameText UiScale = new("UI scale", "界面大小");
+    public static readonly GameText Fullscreen = new("Fullscreen", "全屏");
+    public static readonly GameText On = new("on", "开");
+    public static readonly GameText Off = new("off", "关");
+    public static readonly GameText Close = new("Close", "关闭");
+    public static readonly GameText Quit = new("Quit game", "退出游戏");
+    public static readonly GameText KeysHint = new("F1: debug menu    Esc: settings", "F1：调试菜单    Esc：设置");
+
+    // The debug menu.
+    public static readonly GameText DebugTitle = new("Debug menu (F1)", "调试菜单 (F1)");
+    public static readonly GameText CheatAdd = new("Add 100 of each resource", "每种资源加100");
+    public static readonly GameText CheatZero = new("Set resources to zero", "资源清零");
+    public static readonly GameText CheatReset = new("Reset progress", "重置进度");
+    public static readonly GameText CheatEvents = new("Send level events", "发送关卡事件");
+    public static readonly GameText CheatCycle = new("Cycle tool levels", "循环工具等级");
+    public static readonly GameText CheatHideHud = new("Hide/show HUD", "隐藏/显示界面");
+    public static readonly GameText CheatColors = new("Background colours", "背景颜色");
+    public static readonly GameText ColorTop = new("Top", "顶部");
+    public static readonly GameText ColorBottom = new("Bottom", "底部");
+    public static readonly GameText ColorReset = new("Reset colours", "恢复默认颜色");
+    public static readonly GameText Back = new("Back", "返回");
+
+    /// <summary>Characters the HUD composes texts from besides the rows.</summary>
+    public const string Glyphs = "0123456789+-/%:：. ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz,!?()";
+
+    /// <summary>Every row in both languages and the loose glyphs: drawn once when the window opens.</summary>
+    public static string[] Fixed => [.. All.SelectMany(static text => new[] { text.English, text.Chinese }), Glyphs];
 
     public static readonly int[] Sizes = [24, 30, 40, 72];
 }

@@ -37,7 +37,7 @@ public static partial class HudBuilder
 
         var upgradePart = UiBuilder.CreateRect("UpgradePanelRoot", rect, Centre, Vector2.Zero, Vector2.Zero);
         upgradePart.Stretch();
-        var button = UiBuilder.CreateButton("UpgradeButton", upgradePart, "升级 Upgrade", TopRight, new Vector2(-14f, -14f),
+        var button = UiBuilder.CreateButton("UpgradeButton", upgradePart, GameTexts.Upgrade, TopRight, new Vector2(-14f, -14f),
             new Vector2(200f, 68f), ProgressColor, static () => { }, 28);
         var hand = Icon("ClickIcon", button, PointingHand, BottomRight, new Vector2(18f, -26f), 56f);
 
@@ -50,7 +50,9 @@ public static partial class HudBuilder
 
         var maxDisplay = UiBuilder.CreateRect("MaxDisplayRoot", rect, Centre, Vector2.Zero, Vector2.Zero);
         maxDisplay.Stretch();
-        Label("MaxLabel", maxDisplay, "MAX", 64, TopRight, new Vector2(-14f, -10f), new Vector2(200f, 76f)).Color = UpgradeMaxColor;
+        var maxLabel = Label("MaxLabel", maxDisplay, GameTexts.Max.Current, 64, TopRight, new Vector2(-14f, -10f), new Vector2(200f, 76f));
+        maxLabel.Color = UpgradeMaxColor;
+        UiBuilder.Localize(maxLabel, GameTexts.Max);
         maxDisplay.GameObject.SetActive(false);
 
         var panel = rect.GameObject.AddComponent<WeaponUpgradeButton>();

@@ -72,7 +72,8 @@ public static partial class HudBuilder
         BuildLevelCompleteBanner(hud, hud.mainCanvas);
         BuildTutorialPanels(hud, hud.mainCanvas);
         BuildOffers(hud, hud.mainCanvas, hub);
-        BuildCheatLayer(hud);
+        BuildCheatLayer(hud, hub);
+        BuildSettings(hud, hub);
         BuildCollectionPopups(hud, hud.movingElementsCanvas);
         BuildWorldIcons(hud, hud.movingElementsCanvas);
         BuildConstructionPopups(hud, hud.movingElementsCanvas);
@@ -114,7 +115,7 @@ public static partial class HudBuilder
     static void BuildTopBar(UIManager hud, Canvas canvas)
     {
         var levelPanel = Panel("LevelPanel", canvas, TopCentre, new Vector2(0f, -16f), new Vector2(240f, 60f));
-        hud.progressionLabelText = Label("LevelLabel", levelPanel, "关卡", 40, Centre, Vector2.Zero, new Vector2(240f, 60f));
+        hud.progressionLabelText = Label("LevelLabel", levelPanel, GameTexts.LevelLabel.Current, 40, Centre, Vector2.Zero, new Vector2(240f, 60f));
 
         var track = Panel("ProgressSlider", canvas, TopCentre, new Vector2(0f, -86f), new Vector2(320f, 24f));
         hud.progressionSlider = UiBuilder.AddBar(track, ProgressColor, 0f);
@@ -181,7 +182,7 @@ public static partial class HudBuilder
     static void BuildWarning(UIManager hud, Canvas canvas)
     {
         var panel = Panel("WeaponLevelWarning", canvas, Centre, new Vector2(0f, 150f), new Vector2(520f, 72f));
-        Label("WarningText", panel, "Level 2 tool required!", 40, Centre, Vector2.Zero, new Vector2(520f, 72f)).Color = WarningColor;
+        Label("WarningText", panel, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameTexts.ToolRequired.Current, 2), 40, Centre, Vector2.Zero, new Vector2(520f, 72f)).Color = WarningColor;
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
@@ -196,7 +197,7 @@ public static partial class HudBuilder
         var panel = UiBuilder.CreatePanel("Strip", root, Centre, Vector2.Zero, new Vector2(760f, 52f), SaveProblemColor, UiSprites.RoundedPanel);
         panel.RaycastTarget = false;
         var notice = root.GameObject.AddComponent<SaveProblemNotice>();
-        notice.messageText = Label("Message", panel, SaveProblemNotice.Prefix, 24, Centre, Vector2.Zero, new Vector2(740f, 48f));
+        notice.messageText = Label("Message", panel, GameTexts.SaveProblem.Current, 24, Centre, Vector2.Zero, new Vector2(740f, 48f));
         notice.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
     }
@@ -223,32 +224,17 @@ public static partial class HudBuilder
         var root = UiBuilder.CreateRect("TutorialMenu", canvas, Centre, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         hud.tutorialMenuRoot = root.GameObject;
-        hud.tutorialStep1 = Hint(root, "TutorialStep1", "Drag anywhere to move");
-        hud.tutorialStep2 = Hint(root, "TutorialStep2", "Walk up to a tree to harvest it");
-        hud.tutorialStep3 = Hint(root, "TutorialStep3", "Bring the resources to the building site");
+        hud.tutorialStep1 = Hint(root, "TutorialStep1", GameTexts.TutorialMove);
+        hud.tutorialStep2 = Hint(root, "TutorialStep2", GameTexts.TutorialHarvest);
+        hud.tutorialStep3 = Hint(root, "TutorialStep3", GameTexts.TutorialConstruct);
     }
 
-    static GameObject Hint(Component parent, string name, string text)
+    static GameObject Hint(Component parent, string name, GameText text)
     {
         var panel = Panel(name, parent, BottomCentre, new Vector2(0f, 40f), new Vector2(620f, 64f));
-        Label(name + "Text", panel, text, 30, Centre, Vector2.Zero, new Vector2(620f, 64f));
+        UiBuilder.Localize(Label(name + "Text", panel, text.Current, 30, Centre, Vector2.Zero, new Vector2(620f, 64f)), text);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
-    }
-
-    /// <summary>The debug layer with its menu and colour picker roots; hidden.</summary>
-    static void BuildCheatLayer(UIManager hud)
-    {
-        var canvas = UiBuilder.CreateCanvas("CheatCanvas", CheatSortOrder);
-        var menu = UiBuilder.CreateRect("CheatMenu", canvas, Centre, Vector2.Zero, Vector2.Zero);
-        menu.Stretch();
-        var picker = UiBuilder.CreateRect("ColorPicker", canvas, Centre, Vector2.Zero, Vector2.Zero);
-        picker.Stretch();
-        picker.GameObject.SetActive(false);
-        canvas.GameObject.SetActive(false);
-        hud.cheatCanvas = canvas.GameObject;
-        hud.cheatMenuRoot = menu.GameObject;
-        hud.colorPickerRoot = picker.GameObject;
     }
 
     /// <summary>The "+N" popup template under the pool root that covers the moving-elements layer.</summary>

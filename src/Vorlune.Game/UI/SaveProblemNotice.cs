@@ -10,8 +10,6 @@ namespace Vorlune.Game.UI;
 /// </summary>
 public sealed class SaveProblemNotice : Component
 {
-    public const string Prefix = "could not save: ";
-
     public GameObject? panel;
     public Text? messageText;
 
@@ -30,7 +28,7 @@ public sealed class SaveProblemNotice : Component
     {
         shownProblem = problem;
         if (problem is not null && messageText is not null)
-            messageText.Value = Prefix + problem;
+            messageText.Value = GameTexts.SaveProblem.Current + problem;
         panel?.SetActive(problem is not null);
     }
 }

@@ -26,7 +26,7 @@ public partial class UIManager : Component, IColorPickerState
     /// <summary>How long the minimum-tool warning takes to fade out, in seconds.</summary>
     public const float WarningFadeDuration = 2f;
 
-    static readonly string[] WarningTexts = new string[16];
+    static readonly string[][] WarningTexts = [new string[16], new string[16]];
 
     public Camera? mainCam;
     public DataManager? dataManager;
@@ -137,6 +137,7 @@ public partial class UIManager : Component, IColorPickerState
         PlayerController.onAttackAnimation += UpdateWeaponIcons;
         DataManager.onWeaponUpgrade += UpdateWeaponIcons;
         CollectableResource.onCollectRejected += RefreshMinimumWeaponWarning;
+        GameTexts.onLanguageChanged += ShowTextsInNewLanguage;
     }
 
     public override void OnDisable()
@@ -153,6 +154,7 @@ public partial class UIManager : Component, IColorPickerState
         PlayerController.onAttackAnimation -= UpdateWeaponIcons;
         DataManager.onWeaponUpgrade -= UpdateWeaponIcons;
         CollectableResource.onCollectRejected -= RefreshMinimumWeaponWarning;
+        GameTexts.onLanguageChanged -= ShowTextsInNewLanguage;
     }
 
     public override void Start()
@@ -196,6 +198,7 @@ public partial class UIManager : Component, IColorPickerState
     public void RefreshMinimumWeaponWarning(int weaponLevel)
     {
         lastWeaponLevelWarningTime = Time.Now;
+        shownWarningLevel = weaponLevel;
         if (weaponLevelWarningText is not null)
             weaponLevelWarningText.Value = WarningText(weaponLevel + 1);
     }
@@ -360,7 +363,7 @@ public partial class UIManager : Component, IColorPickerState
     public void UpdateLevelLabel(int levelIndex)
     {
         if (progressionLabelText is not null)
-            progressionLabelText.Value = "关卡 " + NumberTexts.Of(levelIndex);
+            progressionLabelText.Value = GameTexts.LevelLabel.Current + NumberTexts.Of(levelIndex);
     }
 
     /// <summary>The level progress slider, 0 to 1.</summary>
@@ -555,10 +558,15 @@ public partial class UIManager : Component, IColorPickerState
     static Sprite? LevelSprite(Sprite[] sprites, int level) =>
         sprites.Length == 0 ? null : sprites[Math.Clamp(level, 0, sprites.Length - 1)];
 
+    /// <summary>The warning for a level, made once per level and language.</summary>
     static string WarningText(int shownLevel)
     {
-        if ((uint)shownLevel >= WarningTexts.Length)
-            return "Level " + shownLevel.ToString(CultureInfo.InvariantCulture) + " tool required!";
-        return WarningTexts[shownLevel] ??= "Level " + shownLevel.ToString(CultureInfo.InvariantCulture) + " tool required!";
+        var cache = WarningTexts[(int)GameTexts.Language];
+        if ((uint)shownLevel >= cache.Length)
+            return FormatWarning(shownLevel);
+        return cache[shownLevel] ??= FormatWarning(shownLevel);
     }
+
+    static string FormatWarning(int shownLevel) =>
+        string.Format(CultureInfo.InvariantCulture, GameTexts.ToolRequired.Current, shownLevel);
 }

@@ -62,6 +62,36 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>A label showing a row of the text table in the current language.</summary>
+    public static Text CreateText(string name, Component parent, GameText value, int fontSize, Color color,
+        Vector2 anchor, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var text = CreateText(name, parent, value.Current, fontSize, color, anchor, position, size, alignment);
+        Localize(text, value);
+        return text;
+    }
+
+    /// <summary>A rounded button whose caption is a row of the text table in the current language.</summary>
+    public static Button CreateButton(string name, Component parent, GameText caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Action onClick, int fontSize = 30)
+    {
+        ArgumentNullException.ThrowIfNull(caption);
+        var button = CreateButton(name, parent, caption.Current, anchor, position, size, color, onClick, fontSize);
+        Localize(button.GetComponentInChildren<Text>()!, caption);
+        return button;
+    }
+
+    /// <summary>Makes <paramref name="label"/> show <paramref name="text"/> in the current language from now on.</summary>
+    public static LocalizedText Localize(Text label, GameText text)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var localized = label.GameObject.GetComponent<LocalizedText>() ?? label.GameObject.AddComponent<LocalizedText>();
+        localized.label = label;
+        localized.text = text;
+        return localized;
+    }
+
     /// <summary>
     /// A read-only bar on <paramref name="track"/> (an existing panel): a rounded fill in <paramref name="fillColor"/>
     /// stretched over it, driven by the returned slider from <paramref name="value"/>.

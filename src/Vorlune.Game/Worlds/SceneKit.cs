@@ -67,9 +67,9 @@ public static class SceneKit
 
         var corner = new Vector2(1f, 1f);
         var buttonColor = new Color(0.16f, 0.25f, 0.38f, 0.55f);
-        hub.muiscButton = UiBuilder.CreateButton("MusicToggle", canvas, MuiscManager.MusicOnCaption, corner, new Vector2(-24f, -24f),
+        hub.muiscButton = UiBuilder.CreateButton("MusicToggle", canvas, GameTexts.MusicOn.Current, corner, new Vector2(-24f, -24f),
             new Vector2(170f, 52f), buttonColor, hub.muiscButtonEvent, 24);
-        hub.yinxiaoButton = UiBuilder.CreateButton("SoundToggle", canvas, MuiscManager.SoundOnCaption, corner, new Vector2(-24f, -86f),
+        hub.yinxiaoButton = UiBuilder.CreateButton("SoundToggle", canvas, GameTexts.SoundOn.Current, corner, new Vector2(-24f, -86f),
             new Vector2(170f, 52f), buttonColor, hub.yinxiaoButtonEvent, 24);
         hub.MuiscText = hub.muiscButton.GetComponentInChildren<Text>();
         hub.SoundText = hub.yinxiaoButton.GetComponentInChildren<Text>();

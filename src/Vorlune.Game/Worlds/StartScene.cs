@@ -50,11 +50,11 @@ public static class StartScene
     {
         var canvas = UiBuilder.CreateCanvas("TitleCanvas");
         var top = new Vector2(0.5f, 1f);
-        UiBuilder.CreateText("Title", canvas, GameTexts.Title, 72, Color.White, top, new Vector2(0f, -40f), new Vector2(800f, 100f));
-        UiBuilder.CreateText("Subtitle", canvas, GameTexts.Subtitle, 30, Color.FromHex("#2E4A6B"), top, new Vector2(0f, -135f),
+        UiBuilder.CreateText("Title", canvas, GameTexts.Title.Current, 72, Color.White, top, new Vector2(0f, -40f), new Vector2(800f, 100f));
+        UiBuilder.CreateText("Subtitle", canvas, GameTexts.Subtitle.Current, 30, Color.FromHex("#2E4A6B"), top, new Vector2(0f, -135f),
             new Vector2(800f, 50f));
         var bottom = new Vector2(0.5f, 0f);
-        UiBuilder.CreateButton("StartButton", canvas, GameTexts.Start, bottom, new Vector2(0f, 60f), new Vector2(280f, 76f),
+        UiBuilder.CreateButton("StartButton", canvas, GameTexts.Start.Current, bottom, new Vector2(0f, 60f), new Vector2(280f, 76f),
             Color.FromHex("#FF9F43"), OpenSavedWorld, 34);
     }
 

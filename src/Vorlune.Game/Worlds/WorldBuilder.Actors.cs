@@ -118,6 +118,7 @@ public sealed partial class WorldBuilder
         var bottom = Color.FromHex(world.Backdrop.BottomColor);
         RenderSettings.Backdrop = Material.CreateBackdrop(top, bottom);
         RenderSettings.FogColor = bottom;
+        BuildBackgroundForColorManager(top, bottom);
         var far = 5f * PlanetLength * world.Camera.ZoomOutMultiplier;
         RenderSettings.FogStartDistance = far + PlanetLength;
         RenderSettings.FogEndDistance = far + 6f * PlanetLength;

@@ -21,6 +21,7 @@ public sealed class DataManagerTests : IDisposable
     [Fact]
     public void FirstLaunchOfWorld01_StartsAtThreeIslands_AndReportsTheStartOnce()
     {
+        using var chinese = TextLanguage.Chinese();
         using (var first = Launch(2, 2, 2, 2, 2, 2))
         {
             var hub = first.OpenWorld("World01");

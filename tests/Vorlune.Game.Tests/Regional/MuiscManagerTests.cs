@@ -43,7 +43,14 @@ public class MuiscManagerTests
         public int StoredMusic => Host.Preferences.GetInt("Muisc1", -1);
         public int StoredSound => Host.Preferences.GetInt("Sound1", -1);
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose()
+        {
+            Host.Dispose();
+            language.Dispose();
+        }
+
+        // The captions are the Chinese texts of the settings panel.
+        readonly TextLanguage language = TextLanguage.Chinese();
 
         static AudioClip Clip(string name) => new(name, new short[441]);
     }

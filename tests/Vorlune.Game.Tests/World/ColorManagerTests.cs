@@ -1,0 +1,115 @@
+using Vorlune.Engine.Input;
+using Vorlune.Engine.Rendering;
+using Vorlune.Engine.Storage;
+using Vorlune.Game.Core;
+using Vorlune.Game.Tests.UI;
+using Vorlune.Game.World;
+
+namespace Vorlune.Game.Tests.World;
+
+public class ColorManagerTests
+{
+    static readonly Color DefaultTop = Color.FromHex("#6EC6FF");
+    static readonly Color DefaultBottom = Color.FromHex("#FFE9C7");
+
+    static void OpenPicker(HudScene scene)
+    {
+        scene.Press(Key.F1);
+        scene.Hud.CheatToggleColorPicker();
+        scene.Host.Step();
+    }
+
+    static void AssertColor(Color expected, Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 3);
+        Assert.Equal(expected.G, actual.G, 3);
+        Assert.Equal(expected.B, actual.B, 3);
+        Assert.Equal(expected.A, actual.A, 3);
+    }
+
+    [Fact]
+    public void AFirstRun_ShowsTheAuthoredColoursOnTheButtonsAndInThePicker_AndLeavesTheBackdropAlone()
+    {
+        using var scene = new HudScene();
+        var colors = scene.Colors;
+
+        AssertColor(DefaultTop, colors.colorPickerTopButtonImage!.Color);
+        AssertColor(DefaultBottom, colors.colorPickerBottomButtonImage!.Color);
+        AssertColor(DefaultTop, colors.colorPicker!.Color);
+        Assert.True(colors.choosingTopColor);
+        Assert.True(colors.colorPickerTopButtonText!.Underline);
+        Assert.False(colors.colorPickerBottomButtonText!.Underline);
+        Assert.Same(scene.Backdrop, colors.backgroundMaterial);
+    }
+
+    [Fact]
+    public void WithTheBottomSelected_ThePickerChangesOnlyTheBottomColour()
+    {
+        using var scene = new HudScene();
+        OpenPicker(scene);
+        scene.Colors.ColorPickerChooseBottom();
+        AssertColor(DefaultBottom, scene.Colors.colorPicker!.Color);
+
+        var red = new Color(0.8f, 0.1f, 0.1f);
+        scene.Colors.colorPicker.Color = red;
+        scene.Host.Step();
+
+        AssertColor(red, scene.Backdrop.GetColor(Material.BottomColorProperty));
+        AssertColor(red, scene.Colors.currentColorBottom);
+        AssertColor(red, scene.Colors.colorPickerBottomButtonImage!.Color);
+        AssertColor(DefaultTop, scene.Backdrop.GetColor(Material.TopColorProperty));
+        AssertColor(DefaultTop, scene.Colors.currentColorTop);
+    }
+
+    [Fact]
+    public void AColourWithHalfAlpha_IsSavedWithoutAlpha_AndReloadsOpaque()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var scene = new HudScene(store))
+        {
+            OpenPicker(scene);
+            scene.Colors.colorPicker!.Color = new Color(0.2f, 0.4f, 0.6f, 0.5f);
+            scene.Host.Step();
+            AssertColor(new Color(0.2f, 0.4f, 0.6f, 0.5f), scene.Colors.currentColorTop);
+            scene.Host.SendApplicationPause(true);
+        }
+        Assert.False(store.HasKey(VorluneSaveLoadManager.StoredName(ColorManager.TOP_COLOR + "_W")));
+
+        using var next = new HudScene(store);
+        AssertColor(new Color(0.2f, 0.4f, 0.6f, 1f), next.Colors.currentColorTop);
+        AssertColor(new Color(0.2f, 0.4f, 0.6f, 1f), next.Colors.colorPickerTopButtonImage!.Color);
+        // Loading does not repaint the backdrop until the picker is opened.
+        AssertColor(DefaultTop, next.Backdrop.GetColor(Material.TopColorProperty));
+    }
+
+    [Fact]
+    public void AfterTheDebugReset_TheDefaultsComeBack_EvenIfTheRunIsKilledBeforeItsNextPause()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var scene = new HudScene(store))
+        {
+            OpenPicker(scene);
+            scene.Colors.colorPicker!.Color = new Color(0.9f, 0.2f, 0.2f);
+            scene.Colors.ColorPickerChooseBottom();
+            scene.Colors.colorPicker.Color = new Color(0.1f, 0.1f, 0.3f);
+            scene.Host.Step();
+            scene.Host.SendApplicationPause(true);
+
+            scene.Colors.CheatResetBackgroundColorToDefault();
+
+            AssertColor(DefaultTop, scene.Backdrop.GetColor(Material.TopColorProperty));
+            AssertColor(DefaultBottom, scene.Backdrop.GetColor(Material.BottomColorProperty));
+            Assert.True(scene.Colors.choosingTopColor);
+            foreach (var key in new[] { ColorManager.TOP_COLOR, ColorManager.BOTTOM_COLOR })
+            {
+                foreach (var suffix in new[] { "_X", "_Y", "_Z" })
+                    Assert.False(store.HasKey(VorluneSaveLoadManager.StoredName(key + suffix)));
+            }
+            // Killed here: no pause, no quit.
+        }
+
+        using var next = new HudScene(store);
+        AssertColor(DefaultTop, next.Colors.currentColorTop);
+        AssertColor(DefaultBottom, next.Colors.currentColorBottom);
+    }
+}
