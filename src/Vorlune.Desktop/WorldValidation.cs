@@ -8,16 +8,26 @@ static class WorldValidation
     public static int Run(IEnumerable<string> paths, TextWriter output, TextWriter error)
     {
         var failed = 0;
-        foreach (var path in paths)
+        var list = paths.ToList();
+        foreach (var path in list)
         {
             var result = WorldFileReader.Read(path);
+            // The worlds shipped beside this one: the files in its folder and those validated with it.
+            var problems = result.Errors;
             if (result.Succeeded)
             {
-                output.WriteLine(Path.GetFileName(path) + ": ok");
-                continue;
+                var shipped = WorldFileRules.WorldsIn(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+                foreach (var other in list)
+                    shipped.Add(Path.GetFileNameWithoutExtension(other));
+                problems = WorldFileRules.Check(path, result.World, shipped);
+                if (problems.Count == 0)
+                {
+                    output.WriteLine(Path.GetFileName(path) + ": ok");
+                    continue;
+                }
             }
             failed++;
-            foreach (var problem in result.Errors)
+            foreach (var problem in problems)
                 error.WriteLine(problem.ToString());
         }
         if (failed > 0)

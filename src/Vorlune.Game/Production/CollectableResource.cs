@@ -55,6 +55,9 @@ public class CollectableResource : Component, IPlayerAttackTarget, IInitializeWi
     /// <summary>Raised when a hit is refused because the tool's level is below the minimum; carries that minimum.</summary>
     public static event OnCollectRejected? onCollectRejected;
 
+    /// <summary>Raised when a hit of the character lands (its tool is strong enough), before its reward is paid.</summary>
+    public static event Action<CollectableResource>? onHitLanded;
+
     bool isShownByIsland;
     string? attackLine;
 
@@ -170,6 +173,7 @@ public class CollectableResource : Component, IPlayerAttackTarget, IInitializeWi
                 break;
         }
 
+        onHitLanded?.Invoke(this);
         PayCrossedSteps();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
+using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
 using static Vorlune.Engine.Tests.Physics.PhysicsScene;
 
@@ -191,5 +192,52 @@ public class TriggerTests
         host.Step();
 
         Assert.Equal(names.Select(n => "Reach Enter " + n), log);
+    }
+
+    /// <summary>A volume on a planet-like root that turns a quarter turn: shown before, during or after the turn and
+    /// raised along its face once the turn is over, it takes a body that comes to rest and then walks onto it.</summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void A_volume_shown_while_its_root_turns_takes_a_body_that_later_walks_onto_it(int shownAtStep)
+    {
+        using var host = CreateHost();
+        var root = Place("Root", Vector3.Zero);
+        var island = Place("Island", new Vector3(3f, -1f, 0f), parent: root);
+        var zone = Box("Zone", new Vector3(0f, 0.75f, 0f), new Vector3(0.8f, 1.5f, 0.8f), parent: island);
+        zone.IsTrigger = true;
+        if (shownAtStep >= 0)
+            island.SetActive(false);
+        var walkerBox = Box("Walker", new Vector3(-0.75f, 3f, -2f), new Vector3(0.5f));
+        Body(walkerBox, gravity: false);
+        var walker = walkerBox.GameObject.AddComponent<Walker>();
+        var log = TriggerLog.On(zone.GameObject);
+        host.Step(3);
+
+        // The root turns the volume's face from the side to the top in ten steps.
+        for (var i = 1; i <= 10; i++)
+        {
+            if (i == shownAtStep)
+                island.SetActive(true);
+            root.Transform.Rotation = Rotations.Euler(0f, 0f, 9f * i);
+            host.Step();
+        }
+        if (shownAtStep > 10)
+            island.SetActive(true);
+        for (var i = 1; i <= 10; i++)
+        {
+            island.Transform.LocalPosition = new Vector3(3f, -1f + 0.1f * i, 0f);
+            host.Step();
+        }
+        // Long enough at rest to fall asleep, then a walk onto the volume.
+        host.Step(80);
+        Assert.Empty(log);
+        var target = zone.Transform.Position;
+        var start = walkerBox.Transform.Position;
+        walker.HorizontalVelocity = Vector3.Normalize(new Vector3(target.X - start.X, 0f, target.Z - start.Z)) * 2f;
+        Assert.True(host.StepUntil(() => log.Count > 0, 200), "the walker never entered; zone at " + target + ", walker at " +
+            walkerBox.Transform.Position);
+        Assert.Equal("Zone Enter Walker", log[0]);
     }
 }

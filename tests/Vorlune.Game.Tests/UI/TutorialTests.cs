@@ -5,6 +5,8 @@ using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Core;
+using Vorlune.Game.Player;
+using Vorlune.Game.Production;
 using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.UI;
 
@@ -55,21 +57,32 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void TheVolumesAdvanceOnlyTheCurrentStep_InOrder()
+    public void TheVolumesAdvanceOnlyTheCurrentStep_InOrder_AndOnlyOnceItsThingIsDone()
     {
         var session = Open();
         Touch(session);
+        Hub.AddResource(ResourceCatalog.WoodLog, 5);
 
-        Enter(session, 2);
+        // Paying the pad belongs to a later step; walking in among the trees harvests nothing yet.
+        Pay(session);
         Assert.Equal(1, Hub.currentTutorialStep);
         AssertPointers(harvest: true, construct: false, portal: false);
-
         Enter(session, 1);
+        Assert.Equal(1, Hub.currentTutorialStep);
+
+        Harvest(session);
         Assert.Equal(2, Hub.currentTutorialStep);
         AssertPanels(move: false, harvest: false, construct: true);
         AssertPointers(harvest: false, construct: true, portal: false);
 
+        // Crossing the pad with nothing it asks for pays nothing and ends nothing.
+        var logs = Hub.GetResourceItem(ResourceCatalog.WoodLog)!.currentAmount;
+        Hub.GetResourceItem(ResourceCatalog.WoodLog)!.currentAmount = 0;
         Enter(session, 2);
+        Assert.Equal(2, Hub.currentTutorialStep);
+        Hub.GetResourceItem(ResourceCatalog.WoodLog)!.currentAmount = logs;
+
+        Pay(session);
         Assert.Equal(3, Hub.currentTutorialStep);
         AssertPanels(move: false, harvest: false, construct: false);
         AssertPointers(harvest: false, construct: false, portal: true);
@@ -81,7 +94,7 @@ public sealed class TutorialTests : IDisposable
     {
         var first = Open();
         Touch(first);
-        Enter(first, 1);
+        Harvest(first);
         first.Dispose();
 
         Open(first.Store);
@@ -242,6 +255,57 @@ public sealed class TutorialTests : IDisposable
         Assert.True(volume.GetComponent<BoxCollider>()!.IsTrigger);
         session.Player.Transform.Position = volume.Transform.Position;
         session.Host.Step(5);
+    }
+
+    /// <summary>Walks the character by the joystick from the harvest volume's middle to the first tree of the start
+    /// island until a hit lands on it.</summary>
+    static void Harvest(WorldSession session)
+    {
+        var volume = session.Below("TutorialTrigger1").Transform.Position;
+        session.Player.Transform.Position = new Vector3(volume.X, session.Player.Transform.Position.Y, volume.Z);
+        session.Host.Step(3);
+        var hits = 0;
+        void Count(CollectableResource target) => hits++;
+        CollectableResource.onHitLanded += Count;
+        try
+        {
+            var tree = new Vector3(-1.05f, 0f, 0.9f);
+            Assert.True(session.Host.StepUntil(() =>
+            {
+                var to = tree - session.Player.Transform.Position;
+                to.Y = 0f;
+                Steer(Vector3.Normalize(to), true);
+                return hits > 0;
+            }, 600), "no hit landed; the character is at " + session.Player.Transform.Position);
+            session.Host.Step(2);
+        }
+        finally
+        {
+            CollectableResource.onHitLanded -= Count;
+            Steer(Vector3.UnitX, false);
+        }
+    }
+
+    /// <summary>Stands the character on the construct volume's pad until the pad has taken a unit.</summary>
+    static void Pay(WorldSession session)
+    {
+        var site = session.Below("ConstructionSite0").GetComponent<IslandConstructionTrigger>()!;
+        var before = site.collectedResourceAmount;
+        session.Player.Transform.Position = session.Below("TutorialTrigger2").Transform.Position with
+        {
+            Y = session.Player.Transform.Position.Y,
+        };
+        Assert.True(session.Host.StepUntil(() => site.collectedResourceAmount > before, 120), "the pad took nothing");
+        session.Host.Step(2);
+    }
+
+    static void Steer(Vector3 direction, bool on)
+    {
+        var camera = Camera.Main!.Transform;
+        var right = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Right, Vector3.UnitY));
+        var forward = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Forward, Vector3.UnitY));
+        PlayerInput.touchInputVector = new Vector3(Vector3.Dot(direction, right), Vector3.Dot(direction, forward), 0f);
+        PlayerInput.touchInputValueNormalized = on ? 1f : 0f;
     }
 
     static void AssertPanels(bool move, bool harvest, bool construct) =>

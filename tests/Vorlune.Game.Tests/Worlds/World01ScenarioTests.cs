@@ -4,6 +4,7 @@ using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Player;
+using Vorlune.Game.Production;
 using Vorlune.Game.World;
 
 namespace Vorlune.Game.Tests.Worlds;
@@ -206,6 +207,45 @@ public sealed class World01ScenarioTests : IDisposable
         Assert.Equal(counted + 2, hub.currentIslandUnlockedCount);
         Assert.Equal(hub.currentIslandUnlockedCount, reopened.Planet.GetConstructedIslandCount());
         Assert.Equal(hub.currentIslandUnlockedCount / (float)hub.totalIslandCount, hub.currentLevelProgress);
+    }
+
+    /// <summary>The planks paid on +Y/2,1's pad raise +X/0,1 and then, chained, +X/1,1, whose pad (15 ingots) shows
+    /// while its face is still on the side: crossing at once (the pad shows while the planet turns) or after the rise.
+    /// Walked onto by the joystick on the new top face, the pad takes the ingots.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void APadShownWhileItsFaceIsOnTheSide_TakesTheCharacterThatWalksOntoItLater(float waitBeforeCrossing)
+    {
+        var session = OpenWithWay("+Y/2,1");
+        var hub = DataManager.GetManager()!;
+        hub.AddResource(ResourceCatalog.WoodPlank, 15);
+        hub.AddResource(ResourceCatalog.IronIngot, 19);
+        session.Player.Transform.LocalPosition = new Vector3(4f, 4.5f, -0.1f);
+        Assert.True(session.Host.StepUntil(() => WorldSession.Island("+X/0,1").isConstructed, 600));
+        session.Host.StepSeconds(waitBeforeCrossing);
+        Assert.True(session.Host.StepUntil(() => Steer(Vector3.UnitX) && PlanetManager.isRotating, 600));
+        Assert.True(session.Host.StepUntil(() => !PlanetManager.isRotating, 120));
+        session.Host.StepSeconds(1f);
+        var site = WorldSession.Island("+X/1,1").GetComponentInChildren<IslandConstructionTrigger>()!;
+        Assert.True(site.GameObject.ActiveInHierarchy);
+
+        // Round the iron vein in the middle of the island, then onto the pad.
+        var pad = site.Transform.Position;
+        Vector3[] route = [new(-0.8f, 0f, -0.9f), new(pad.X, 0f, -0.9f), new(pad.X, 0f, pad.Z)];
+        var leg = 0;
+        Assert.True(session.Host.StepUntil(() =>
+        {
+            var to = route[leg] - session.Player.Transform.Position;
+            to.Y = 0f;
+            if (to.Length() < 0.15f && leg < route.Length - 1)
+                leg++;
+            if (to.Length() > 0.1f)
+                Steer(Vector3.Normalize(to));
+            else
+                PlayerInput.touchInputValueNormalized = 0f;
+            return site.collectedResourceAmount >= 3f;
+        }, 600), "the pad at " + pad + " took nothing; the character is at " + session.Player.Transform.Position);
     }
 
     /// <summary>World01 opened and settled, with <paramref name="islands"/> constructed and risen (chains included).</summary>

@@ -34,6 +34,12 @@ internal static class JsonValues
             return false;
         }
         number = (float)parsed;
+        if (number == 0f && parsed != 0d)
+        {
+            // 1e-50 passes "greater than 0" as a double and is 0 as the float the game keeps.
+            errors.Add(path, "expected a number the game can keep, found " + NumberRange.Text(parsed) + ", which is 0 as a float");
+            return false;
+        }
         return true;
     }
 
@@ -47,9 +53,19 @@ internal static class JsonValues
         }
         if (!value.TryGetInt32(out number))
         {
+            // A whole number written with a fraction ("1.0") is that number.
             var found = value.GetDouble();
-            errors.Add(path, Math.Floor(found) == found ? new NumberRange(min, max).Describe(found) : "expected a whole number, found " + NumberRange.Text(found));
-            return false;
+            if (Math.Floor(found) != found)
+            {
+                errors.Add(path, "expected a whole number, found " + NumberRange.Text(found));
+                return false;
+            }
+            if (found < min || found > max)
+            {
+                errors.Add(path, new NumberRange(min, max).Describe(found));
+                return false;
+            }
+            number = (int)found;
         }
         if (number < min || number > max)
         {

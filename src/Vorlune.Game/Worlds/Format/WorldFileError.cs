@@ -7,5 +7,26 @@ namespace Vorlune.Game.Worlds.Format;
 /// </summary>
 public sealed record WorldFileError(string FileName, string Path, string Reason, long? Line = null, long? BytePositionInLine = null)
 {
-    public override string ToString() => FileName + ": " + Path + ": " + Reason;
+    /// <summary>The error on one line: line breaks and other control characters in the file's names and values are
+    /// written as escapes (\n, \uXXXX).</summary>
+    public override string ToString() => OneLine(FileName) + ": " + OneLine(Path) + ": " + OneLine(Reason);
+
+    static string OneLine(string text)
+    {
+        if (!text.Any(char.IsControl))
+            return text;
+        var line = new System.Text.StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            _ = c switch
+            {
+                '\n' => line.Append("\\n"),
+                '\r' => line.Append("\\r"),
+                '\t' => line.Append("\\t"),
+                _ when char.IsControl(c) => line.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture)),
+                _ => line.Append(c),
+            };
+        }
+        return line.ToString();
+    }
 }

@@ -15,4 +15,11 @@ public static class WorldObjectKinds
     public const string Decoration = "decoration";
     public const string TutorialTrigger = "tutorialTrigger";
     public const string TutorialPointer = "tutorialPointer";
+
+    /// <summary>Every kind this build reads, as written in files (the names are case-sensitive).</summary>
+    public static readonly string[] All =
+    [
+        Harvestable, TransformationStation, WeaponUpgradeStation, ConstructionSite, Portal, EnemySpawnPoint, Gatekeeper,
+        RewardCrate, Water, Decoration, TutorialTrigger, TutorialPointer,
+    ];
 }
