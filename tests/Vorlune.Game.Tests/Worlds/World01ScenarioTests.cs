@@ -3,6 +3,7 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
+using Vorlune.Game.Enemies;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.World;
@@ -218,6 +219,9 @@ public sealed class World01ScenarioTests : IDisposable
     public void APadShownWhileItsFaceIsOnTheSide_TakesTheCharacterThatWalksOntoItLater(float waitBeforeCrossing)
     {
         var session = OpenWithWay("+Y/2,1");
+        // The way onto +X is guarded: this walk starts after its gatekeeper has fallen.
+        foreach (var guard in session.Planet.GetComponentsInChildren<EnemyGatekeeperSpawnPoint>(includeInactive: true))
+            guard.SetCleared();
         var hub = DataManager.GetManager()!;
         hub.AddResource(ResourceCatalog.WoodPlank, 15);
         hub.AddResource(ResourceCatalog.IronIngot, 19);
