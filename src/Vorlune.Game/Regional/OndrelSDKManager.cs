@@ -27,6 +27,9 @@ public partial class OndrelSDKManager : Component
     /// <summary>The native proxy class; none where there is no native SDK, and every native call is skipped.</summary>
     public INativeAdProxy? androidClass;
 
+    /// <summary>Whether the back key runs the SDK's exit flow: on a phone; off on the desktop.</summary>
+    public bool backKeyQuits;
+
     Message? message;
 
     public bool isShowAd;
@@ -65,7 +68,9 @@ public partial class OndrelSDKManager : Component
 
     public override void Update()
     {
-        if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape))
+        // The phone's back key asks the ad SDK to run its exit flow. On the desktop, Escape (the back key's stand-in)
+        // belongs to the settings panel, which has its own Quit: the bridge leaves it alone there.
+        if (backKeyQuits && Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape))
             GameQuit();
         var dt = Time.DeltaTime;
         if (GameBool && ShowInterstitialCd)
