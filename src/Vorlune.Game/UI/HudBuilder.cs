@@ -47,6 +47,9 @@ public static partial class HudBuilder
     /// <summary>The upgrade panel template of the weapon upgrade stations.</summary>
     static partial void BuildUpgradePanels(UIManager hud, Canvas canvas);
 
+    /// <summary>The layout pass that keeps the HUD's pieces clear of each other.</summary>
+    static partial void BuildLayout(UIManager hud);
+
     /// <summary>
     /// Builds the HUD into the scene being built and returns the manager's <see cref="UIManager"/> (added when
     /// missing) with every field set. Call it before the scene starts; the hub's resource kinds must be set.
@@ -79,6 +82,7 @@ public static partial class HudBuilder
         BuildStationPanels(hud, hud.movingElementsCanvas);
         BuildUpgradePanels(hud, hud.movingElementsCanvas);
         BuildResourcePopups(hud);
+        BuildLayout(hud);
         return hud;
     }
 

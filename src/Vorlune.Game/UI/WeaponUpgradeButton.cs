@@ -30,6 +30,9 @@ public class WeaponUpgradeButton : Component
     public Camera? mainCam;
     public bool isPlayerInRange;
     public bool isShown;
+
+    /// <summary>Set by the HUD layout while a nearer station shows its panel: the panel fades out as if not shown.</summary>
+    public bool heldBack;
     public Transform? targetTran;
     public DataManager? dataManager;
     public WeaponUpgradeStation? associatedStation;
@@ -181,9 +184,10 @@ public class WeaponUpgradeButton : Component
             return;
         var dt = Time.DeltaTime;
         var alpha = canvasGroup.Alpha;
-        alpha = isShown ? MathF.Min(1f, alpha + FadeInSpeed * dt) : MathF.Max(0f, alpha - FadeOutSpeed * dt);
+        var shown = isShown && !heldBack;
+        alpha = shown ? MathF.Min(1f, alpha + FadeInSpeed * dt) : MathF.Max(0f, alpha - FadeOutSpeed * dt);
         canvasGroup.Alpha = alpha;
-        SetTouchable(isShown);
+        SetTouchable(shown);
         if (alpha != 0f)
         {
             if (!IsAlive(mainCam))
