@@ -168,6 +168,9 @@ public static partial class HudBuilder
         hud.weaponListAxeIcon = Icon("AxeIcon", list, GameIcons.Tool(AttackType.Axe, 0), MiddleLeft, Vector2.Zero, slot);
         hud.weaponListPickIcon = Icon("PickIcon", list, GameIcons.Tool(AttackType.Pick, 0), MiddleLeft, Vector2.Zero, slot);
         hud.weaponListSwordIcon = Icon("SwordIcon", list, GameIcons.Tool(AttackType.Sword, 0), MiddleLeft, Vector2.Zero, slot);
+        AddLevelBadge(hud.weaponListAxeIcon, AttackType.Axe);
+        AddLevelBadge(hud.weaponListPickIcon, AttackType.Pick);
+        AddLevelBadge(hud.weaponListSwordIcon, AttackType.Sword);
     }
 
     /// <summary>A round button with a turn arrow on the right edge; it turns the planet back to its default heading.</summary>

@@ -46,6 +46,15 @@ public class WeaponUpgradeButton : Component
 
     public InventoryItem[] requirementItems = [];
     public Image? weaponIcon;
+
+    /// <summary>The tool's icon on the small maximum badge.</summary>
+    public Image? maxToolIcon;
+
+    /// <summary>The level the upgrade leads to, shown from 1.</summary>
+    public Text? nextLevelText;
+
+    /// <summary>The panel's background, hidden with the rest of the panel at the maximum.</summary>
+    public GameObject? panelBackground;
     public GameObject? clickIcon;
     public Image? clickImage;
 
@@ -99,8 +108,13 @@ public class WeaponUpgradeButton : Component
     {
         if (!IsAlive(associatedStation) || dataManager is null)
             return;
+        var sprite = dataManager.GetToolSprite(associatedStation.weaponUpgradeType);
         if (weaponIcon is not null)
-            weaponIcon.Sprite = dataManager.GetToolSprite(associatedStation.weaponUpgradeType);
+            weaponIcon.Sprite = sprite;
+        if (maxToolIcon is not null)
+            maxToolIcon.Sprite = sprite;
+        if (nextLevelText is not null)
+            nextLevelText.Value = "Lv " + NumberTexts.Of(dataManager.GetToolLevel(associatedStation.weaponUpgradeType) + 2);
         var max = dataManager.GetIsWeaponUpgradedToMax(associatedStation);
         if (upgradeButton is not null)
             upgradeButton.Interactable = !max;
@@ -109,11 +123,13 @@ public class WeaponUpgradeButton : Component
         CheckCurrentRequirements();
     }
 
-    /// <summary>The maximum display at the maximum, the upgrade part below it.</summary>
+    /// <summary>The small maximum badge at the maximum, the full panel with its upgrade part below it.</summary>
     public void SetMaxLevelDisplay(bool isMax)
     {
         maxDisplayRoot?.SetActive(isMax);
         upgradePanelRoot?.SetActive(!isMax);
+        panelBackground?.SetActive(!isMax);
+        weaponIcon?.GameObject.SetActive(!isMax);
     }
 
     /// <summary>Row k shows requirement k of the current level; rows past the requirements are hidden. A level with
