@@ -45,6 +45,7 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = !options.IsScripted,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = multiSampling,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -152,7 +153,8 @@ sealed class VorluneGame : Microsoft.Xna.Framework.Game
             try
             {
                 ScreenshotWriter.Save(GraphicsDevice, screenshotTarget!, options.Screenshot!);
-                Console.WriteLine("screenshot written to " + options.Screenshot);
+                Console.WriteLine("screenshot written to " + options.Screenshot + " (" + sceneRenderer.DrawnMeshes + " mesh draw calls, " +
+                                  sceneRenderer.ShadowDrawCalls + " for shadows)");
                 FinishScriptedRun();
             }
             catch (ScreenshotWriteException exception)
