@@ -45,6 +45,7 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = !options.IsScripted,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = multiSampling,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -160,7 +161,8 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
             try
             {
                 ScreenshotWriter.Save(GraphicsDevice, screenshotTarget!, options.Screenshot!);
-                Console.WriteLine("screenshot written to " + options.Screenshot);
+                Console.WriteLine("screenshot written to " + options.Screenshot + " (" + sceneRenderer.DrawnMeshes + " mesh draw calls, " +
+                                  sceneRenderer.ShadowDrawCalls + " for shadows)");
                 FinishScriptedRun();
             }
             catch (ScreenshotWriteException exception)

@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     readonly MeshCache meshes;
     readonly BackdropRenderer backdrop;
     readonly ParticleRenderer particles;
+    readonly ShadowRenderer shadows;
     readonly FrustumCuller frustum = new();
     readonly List<DrawItem> opaque = [];
     readonly List<DrawItem> transparent = [];
@@ -45,7 +46,11 @@ public sealed class SceneRenderer : IDisposable
         meshes = new MeshCache(device);
         backdrop = new BackdropRenderer(device);
         particles = new ParticleRenderer(device);
+        shadows = new ShadowRenderer(device);
     }
+
+    /// <summary>Draw calls of the shadow pass in the last frame.</summary>
+    public int ShadowDrawCalls => shadows.DrawCalls;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
@@ -69,7 +74,7 @@ public sealed class SceneRenderer : IDisposable
 
         var clearColor = camera?.BackgroundColor.ToXna() ?? Microsoft.Xna.Framework.Color.Black;
         clearColor.A = 255;
-        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, clearColor, 1f, 0);
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, clearColor, 1f, 0);
         if (FindBackdrop(world) is { } backdropMaterial)
             backdrop.Draw(backdropMaterial);
         if (camera is null)
@@ -87,6 +92,7 @@ public sealed class SceneRenderer : IDisposable
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         DrawList(opaque);
+        shadows.Draw(view, projection);
         if (transparent.Count > 0)
         {
             device.BlendState = BlendState.NonPremultiplied;
@@ -230,5 +236,6 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         backdrop.Dispose();
         particles.Dispose();
+        shadows.Dispose();
     }
 }

@@ -23,6 +23,15 @@ public class CollectPopupUI : Component
     public Image? resourceIcon;
     public Text? resourceCountText;
 
+    /// <summary>The count shown.</summary>
+    public int count;
+
+    /// <summary>The icon shown.</summary>
+    public Sprite? sprite;
+
+    /// <summary>Whether the popup is still rising and fading.</summary>
+    public bool IsShowing => Time.Now - activationTime < fadeDuration;
+
     /// <summary>Takes the popup's rectangle and fading group and leaves it active and invisible.</summary>
     public void Init()
     {
@@ -41,12 +50,24 @@ public class CollectPopupUI : Component
         if (rect is not null)
             rect.AnchoredPosition = screenPos;
         startingPos = screenPos;
+        count = resourceCount;
+        sprite = resourceSprite;
         if (resourceIcon is not null)
             resourceIcon.Sprite = resourceSprite;
         if (resourceCountText is not null)
             resourceCountText.Value = NumberTexts.Plus(resourceCount);
         if (canvasGroup is not null)
             canvasGroup.Alpha = 0f;
+        activationTime = Time.Now;
+    }
+
+    /// <summary>Adds <paramref name="more"/> to the count shown and starts the rise again from where it began, so a
+    /// quick run of gains of one kind reads as one growing "+N".</summary>
+    public void AddToCount(int more)
+    {
+        count += more;
+        if (resourceCountText is not null)
+            resourceCountText.Value = NumberTexts.Plus(count);
         activationTime = Time.Now;
     }
 

@@ -198,6 +198,10 @@ public static class GameIcons
         var arc = Subtract(Ring(64f, 68f, 36f, 8f), Polygon(64f, 68f, 64f, 0f, 128f, 0f, 128f, 30f));
         paint.Fill(arc, Color.White);
         paint.Fill(Polygon(50f, 14f, 82f, 32f, 50f, 50f), Color.White);
+        // The little planet the arrow turns back: a cube seen from above a corner.
+        paint.Fill(Polygon(64f, 50f, 84f, 60f, 64f, 70f, 44f, 60f), Color.FromHex("#8BE05C"));
+        paint.Fill(Polygon(44f, 60f, 64f, 70f, 64f, 92f, 44f, 82f), Color.FromHex("#D9965A"));
+        paint.Fill(Polygon(64f, 70f, 84f, 60f, 84f, 82f, 64f, 92f), Color.FromHex("#A86B35"));
         return paint.ToSprite("TurnArrowIcon");
     }
 }

@@ -34,8 +34,8 @@ public static partial class HudBuilder
         OfferAction(hud.ticketsOfferScreen, "TicketsBuy", "Buy", new Vector2(-190f, 24f), OfferColor, store.Open);
         OfferAction(hud.ticketsOfferScreen, "TicketsVideo", "Video: +5", new Vector2(0f, 24f), VideoColor, () => hub.BuyProduct(""));
         hud.ticketsOfferScreen.AddComponent<TicketsOffer1>();
-        hud.noAdsOfferButton = OfferButton(canvas, "NoAdsOfferButton", "No Ads", new Vector2(-24f, -150f), hud.noAdsOfferScreen);
-        hud.ticketsOfferButton = OfferButton(canvas, "TicketsOfferButton", "Tickets", new Vector2(-24f, -212f), hud.ticketsOfferScreen);
+        hud.noAdsOfferButton = OfferButton(canvas, "NoAdsOfferButton", "No Ads", new Vector2(-24f, -210f), hud.noAdsOfferScreen);
+        hud.ticketsOfferButton = OfferButton(canvas, "TicketsOfferButton", "Tickets", new Vector2(-24f, -272f), hud.ticketsOfferScreen);
     }
 
     static GameObject OfferButton(Canvas canvas, string name, string caption, Vector2 position, GameObject screen)

@@ -18,8 +18,8 @@ public static partial class HudBuilder
     static void BuildSettings(UIManager hud, DataManager hub)
     {
         var settings = BuildSettingsPanel(hub.GameObject);
-        UiBuilder.CreateButton("SettingsButton", hud.mainCanvas!, GameTexts.SettingsButton, TopRight, new Vector2(-206f, -24f),
-            new Vector2(150f, 52f), new Color(0.16f, 0.25f, 0.38f, 0.55f), settings.Toggle, 24);
+        UiBuilder.CreateButton("SettingsButton", hud.mainCanvas!, GameTexts.SettingsButton, TopRight, new Vector2(-24f, -148f),
+            new Vector2(170f, 52f), new Color(0.16f, 0.25f, 0.38f, 0.55f), settings.Toggle, 24);
     }
 
     /// <summary>

@@ -48,15 +48,28 @@ public static partial class HudBuilder
         stack.spacing = 2f;
         var cell = UpgradeRequirementCell(list);
 
-        var maxDisplay = UiBuilder.CreateRect("MaxDisplayRoot", rect, Centre, Vector2.Zero, Vector2.Zero);
-        maxDisplay.Stretch();
-        var maxLabel = Label("MaxLabel", maxDisplay, GameTexts.Max.Current, 64, TopRight, new Vector2(-14f, -10f), new Vector2(200f, 76f));
+        var nextBack = UiBuilder.CreatePanel("NextLevelBack", upgradePart, TopLeft, new Vector2(14f, -70f), new Vector2(72f, 30f),
+            UpgradeMaxColor, UiSprites.RoundedPanel);
+        nextBack.RaycastTarget = false;
+        var nextLevel = UiBuilder.CreateText("NextLevel", nextBack, "Lv 2", 22, new Color(0.2f, 0.12f, 0.02f), Centre, Vector2.Zero,
+            new Vector2(72f, 30f), TextAnchor.MiddleCenter);
+        nextLevel.RaycastTarget = false;
+
+        // At the maximum the panel gives way to a small badge over the station.
+        var maxDisplay = UiBuilder.CreatePanel("MaxDisplayRoot", rect, BottomCentre, new Vector2(0f, 8f), new Vector2(132f, 48f), PanelColor,
+            UiSprites.RoundedPanel);
+        maxDisplay.RaycastTarget = false;
+        var maxIcon = Icon("MaxToolIcon", maxDisplay, null, MiddleLeft, new Vector2(6f, 0f), 40f);
+        var maxLabel = Label("MaxLabel", maxDisplay, GameTexts.Max.Current, 30, MiddleLeft, new Vector2(50f, 0f), new Vector2(76f, 44f));
         maxLabel.Color = UpgradeMaxColor;
         UiBuilder.Localize(maxLabel, GameTexts.Max);
         maxDisplay.GameObject.SetActive(false);
 
         var panel = rect.GameObject.AddComponent<WeaponUpgradeButton>();
         panel.weaponIcon = weaponIcon;
+        panel.maxToolIcon = maxIcon;
+        panel.nextLevelText = nextLevel;
+        panel.panelBackground = background.GameObject;
         panel.upgradePanelRoot = upgradePart.GameObject;
         panel.maxDisplayRoot = maxDisplay.GameObject;
         panel.upgradeButton = button;

@@ -47,6 +47,9 @@ public static partial class HudBuilder
     /// <summary>The upgrade panel template of the weapon upgrade stations.</summary>
     static partial void BuildUpgradePanels(UIManager hud, Canvas canvas);
 
+    /// <summary>The layout pass that keeps the HUD's pieces clear of each other.</summary>
+    static partial void BuildLayout(UIManager hud);
+
     /// <summary>
     /// Builds the HUD into the scene being built and returns the manager's <see cref="UIManager"/> (added when
     /// missing) with every field set. Call it before the scene starts; the hub's resource kinds must be set.
@@ -81,6 +84,7 @@ public static partial class HudBuilder
         BuildUpgradePanels(hud, hud.movingElementsCanvas);
         BuildRewardButtons(hud, hud.movingElementsCanvas);
         BuildResourcePopups(hud);
+        BuildLayout(hud);
         return hud;
     }
 
@@ -166,12 +170,15 @@ public static partial class HudBuilder
         hud.weaponListAxeIcon = Icon("AxeIcon", list, GameIcons.Tool(AttackType.Axe, 0), MiddleLeft, Vector2.Zero, slot);
         hud.weaponListPickIcon = Icon("PickIcon", list, GameIcons.Tool(AttackType.Pick, 0), MiddleLeft, Vector2.Zero, slot);
         hud.weaponListSwordIcon = Icon("SwordIcon", list, GameIcons.Tool(AttackType.Sword, 0), MiddleLeft, Vector2.Zero, slot);
+        AddLevelBadge(hud.weaponListAxeIcon, AttackType.Axe);
+        AddLevelBadge(hud.weaponListPickIcon, AttackType.Pick);
+        AddLevelBadge(hud.weaponListSwordIcon, AttackType.Sword);
     }
 
     /// <summary>A round button with a turn arrow on the right edge; it turns the planet back to its default heading.</summary>
     static void BuildRealignmentButton(UIManager hud, Canvas canvas, DataManager hub)
     {
-        var disc = UiBuilder.CreatePanel("RealignmentButton", canvas, MiddleRight, new Vector2(-24f, 40f), new Vector2(96f, 96f),
+        var disc = UiBuilder.CreatePanel("RealignmentButton", canvas, MiddleRight, new Vector2(-24f, -40f), new Vector2(96f, 96f),
             PanelColor, UiSprites.Disc);
         disc.GameObject.AddComponent<Button>().AddListener(hub.OnClickRealignmentButton);
         Icon("TurnArrow", disc, GameIcons.TurnArrow, Centre, Vector2.Zero, 64f);

@@ -21,6 +21,9 @@ public sealed class StackLayout : Component
     /// <summary>Gap between two slots, in canvas units.</summary>
     public float spacing;
 
+    /// <summary>When above 0, a top-to-bottom stack starts a new column to the right after this many children.</summary>
+    public int wrapAfter;
+
     public override void LateUpdate() => Arrange();
 
     /// <summary>Places the children now.</summary>
@@ -28,6 +31,8 @@ public sealed class StackLayout : Component
     {
         var parent = Transform;
         var offset = 0f;
+        var column = 0f;
+        var inColumn = 0;
         for (var i = 0; i < parent.ChildCount; i++)
         {
             var child = parent.GetChild(i).GameObject;
@@ -48,8 +53,15 @@ public sealed class StackLayout : Component
             }
             else
             {
-                rect.AnchoredPosition = new Vector2(0.5f * size.X, -offset - 0.5f * size.Y);
+                if (wrapAfter > 0 && inColumn == wrapAfter)
+                {
+                    column += size.X + spacing;
+                    offset = 0f;
+                    inColumn = 0;
+                }
+                rect.AnchoredPosition = new Vector2(column + 0.5f * size.X, -offset - 0.5f * size.Y);
                 offset += size.Y + spacing;
+                inColumn++;
             }
         }
     }

@@ -34,6 +34,10 @@ public class TransformationButton : Component
     public CanvasGroup? canvasGroup;
     public Camera? mainCam;
     public bool isPlayerInRange;
+
+    /// <summary>Set by the HUD layout while a nearer station shows its panel: the panel fades out as if the player had
+    /// left.</summary>
+    public bool heldBack;
     public Transform? targetTran;
     public DataManager? dataManager;
     public TransformationStation? associatedStation;
@@ -132,7 +136,7 @@ public class TransformationButton : Component
         if (addBulkButton is not null)
             addBulkButton.Interactable = clickable;
         if (canvasGroup is not null)
-            canvasGroup.BlocksRaycasts = isPlayerInRange;
+            canvasGroup.BlocksRaycasts = isPlayerInRange && !heldBack;
 
         if (clickable && batch > 0)
         {
@@ -173,7 +177,7 @@ public class TransformationButton : Component
         if (!IsAlive(targetTran) || canvasGroup is null)
             return;
         var alpha = canvasGroup.Alpha;
-        if (isPlayerInRange)
+        if (isPlayerInRange && !heldBack)
         {
             alpha = MathF.Min(1f, alpha + FadeSpeed * Time.DeltaTime);
             canvasGroup.Alpha = alpha;

@@ -20,6 +20,9 @@ public partial class UIManager : Component, IColorPickerState
     public const int CollectPopupPoolSize = 20;
     public const int ResourcePopupPoolSize = 100;
 
+    /// <summary>How long after a "+N" popup appears a gain of the same kind still adds to it, in seconds.</summary>
+    public const float PopupMergeWindow = 0.5f;
+
     /// <summary>Most flying items one gain or feed sends.</summary>
     public const int MaxItemsPerEvent = 10;
 
@@ -249,11 +252,22 @@ public partial class UIManager : Component, IColorPickerState
         ResizeInventoryPanel();
     }
 
-    /// <summary>Shows the next "+N" popup of the ring above the character's head.</summary>
+    /// <summary>Shows the next "+N" popup of the ring above the character's head; a gain of a kind whose popup rose less
+    /// than <see cref="PopupMergeWindow"/> seconds ago adds to that popup instead.</summary>
     public void ActivateNextCollectionPopup(ResourceType resource, int amount)
     {
         if (!IsAlive(player) || collectPopupPool.Length == 0 || MainCam is not { } cam)
             return;
+        var sprite = resource.resourceSprite;
+        for (var i = 0; i < collectPopupPool.Length; i++)
+        {
+            var live = collectPopupPool[i];
+            if (live.sprite == sprite && Time.Now - live.activationTime < PopupMergeWindow)
+            {
+                live.AddToCount(amount);
+                return;
+            }
+        }
         var screen = cam.WorldToScreenPoint(player.Transform.Position + 2f * Vector3.UnitY);
         collectPopupPool[currentPopupPoolIndex].Activate(new Vector2(screen.X, screen.Y), resource.resourceSprite, amount);
         currentPopupPoolIndex = (currentPopupPoolIndex + 1) % collectPopupPool.Length;

@@ -30,6 +30,9 @@ public class WeaponUpgradeButton : Component
     public Camera? mainCam;
     public bool isPlayerInRange;
     public bool isShown;
+
+    /// <summary>Set by the HUD layout while a nearer station shows its panel: the panel fades out as if not shown.</summary>
+    public bool heldBack;
     public Transform? targetTran;
     public DataManager? dataManager;
     public WeaponUpgradeStation? associatedStation;
@@ -43,6 +46,15 @@ public class WeaponUpgradeButton : Component
 
     public InventoryItem[] requirementItems = [];
     public Image? weaponIcon;
+
+    /// <summary>The tool's icon on the small maximum badge.</summary>
+    public Image? maxToolIcon;
+
+    /// <summary>The level the upgrade leads to, shown from 1.</summary>
+    public Text? nextLevelText;
+
+    /// <summary>The panel's background, hidden with the rest of the panel at the maximum.</summary>
+    public GameObject? panelBackground;
     public GameObject? clickIcon;
     public Image? clickImage;
 
@@ -96,8 +108,13 @@ public class WeaponUpgradeButton : Component
     {
         if (!IsAlive(associatedStation) || dataManager is null)
             return;
+        var sprite = dataManager.GetToolSprite(associatedStation.weaponUpgradeType);
         if (weaponIcon is not null)
-            weaponIcon.Sprite = dataManager.GetToolSprite(associatedStation.weaponUpgradeType);
+            weaponIcon.Sprite = sprite;
+        if (maxToolIcon is not null)
+            maxToolIcon.Sprite = sprite;
+        if (nextLevelText is not null)
+            nextLevelText.Value = "Lv " + NumberTexts.Of(dataManager.GetToolLevel(associatedStation.weaponUpgradeType) + 2);
         var max = dataManager.GetIsWeaponUpgradedToMax(associatedStation);
         if (upgradeButton is not null)
             upgradeButton.Interactable = !max;
@@ -106,11 +123,13 @@ public class WeaponUpgradeButton : Component
         CheckCurrentRequirements();
     }
 
-    /// <summary>The maximum display at the maximum, the upgrade part below it.</summary>
+    /// <summary>The small maximum badge at the maximum, the full panel with its upgrade part below it.</summary>
     public void SetMaxLevelDisplay(bool isMax)
     {
         maxDisplayRoot?.SetActive(isMax);
         upgradePanelRoot?.SetActive(!isMax);
+        panelBackground?.SetActive(!isMax);
+        weaponIcon?.GameObject.SetActive(!isMax);
     }
 
     /// <summary>Row k shows requirement k of the current level; rows past the requirements are hidden. A level with
@@ -181,9 +200,10 @@ public class WeaponUpgradeButton : Component
             return;
         var dt = Time.DeltaTime;
         var alpha = canvasGroup.Alpha;
-        alpha = isShown ? MathF.Min(1f, alpha + FadeInSpeed * dt) : MathF.Max(0f, alpha - FadeOutSpeed * dt);
+        var shown = isShown && !heldBack;
+        alpha = shown ? MathF.Min(1f, alpha + FadeInSpeed * dt) : MathF.Max(0f, alpha - FadeOutSpeed * dt);
         canvasGroup.Alpha = alpha;
-        SetTouchable(isShown);
+        SetTouchable(shown);
         if (alpha != 0f)
         {
             if (!IsAlive(mainCam))

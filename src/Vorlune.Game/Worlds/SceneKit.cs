@@ -27,15 +27,21 @@ public static class SceneKit
         return camera;
     }
 
-    /// <summary>A warm sun from the upper left, soft ambient light, light fog and the two-colour sky.</summary>
+    /// <summary>A warm sun from the upper left as the key light, a cool sky fill from the opposite side, a soft ambient
+    /// light, light fog and the two-colour sky.</summary>
     public static void AddDaylight()
     {
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(new Vector3(0.45f, -1f, 0.55f), Vector3.UnitY);
         var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF4E0");
-        light.Intensity = 0.9f;
-        RenderSettings.AmbientLight = new Color(0.55f, 0.58f, 0.66f);
+        light.Color = Color.FromHex("#FFE8C4");
+        light.Intensity = 0.95f;
+        var sky = new GameObject("SkyFill");
+        sky.Transform.Rotation = Rotations.LookRotation(new Vector3(-0.5f, -0.6f, -0.6f), Vector3.UnitY);
+        var fill = sky.AddComponent<Light>();
+        fill.Color = Color.FromHex("#9CC4FF");
+        fill.Intensity = 0.28f;
+        RenderSettings.AmbientLight = new Color(0.48f, 0.52f, 0.62f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = SkyBottom;
         RenderSettings.FogStartDistance = 25f;

@@ -51,6 +51,10 @@ public sealed partial class WorldBuilder
         var model = CharacterModel.Create(go.Transform);
         go.AddComponent<CharacterRig>();
 
+        var shadow = go.AddComponent<ShadowCaster>();
+        shadow.Radius = 0.42f;
+        shadow.Darkness = 0.5f;
+
         var player = go.AddComponent<PlayerController>();
         player.animator = animator;
         player.defaultLayerMask = GameLayers.GroundMask;

@@ -40,6 +40,8 @@ public sealed partial class WorldBuilder
         var particles = Child("HitParticles", go.Transform, Vector3.Zero).AddComponent<ParticleSystem>();
         ConfigureHitParticles(particles, look);
 
+        go.AddComponent<ShadowCaster>().Radius = 0.75f * MathF.Max(footprint.X, footprint.Y) + 0.15f;
+
         var resource = go.AddComponent<CollectableResource>();
         resource.resourceType = ResourceCatalog.Find(data.Resource);
         resource.minWeaponLevelRequired = data.MinWeaponLevelRequired;

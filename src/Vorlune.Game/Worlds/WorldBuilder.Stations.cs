@@ -1,3 +1,4 @@
+using Vorlune.Engine.Rendering;
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
@@ -38,6 +39,8 @@ public sealed partial class WorldBuilder
         var body = Child("Body", go.Transform, Vector3.Zero, GameLayers.Obstacle).AddComponent<BoxCollider>();
         body.Size = bodySize;
         body.Center = new Vector3(0f, bodySize.Y * 0.5f, 0f);
+
+        go.AddComponent<ShadowCaster>().Radius = 0.6f * MathF.Max(bodySize.X, bodySize.Z) + 0.15f;
 
         var station = go.AddComponent<TransformationStation>();
         station.resourceToGive = ResourceCatalog.Find(data.ResourceToGive);

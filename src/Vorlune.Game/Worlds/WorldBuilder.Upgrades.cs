@@ -1,3 +1,4 @@
+using Vorlune.Engine.Rendering;
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
@@ -47,6 +48,7 @@ public sealed partial class WorldBuilder
         solid.Center = new Vector3(0f, UpgradeStationModels.Height * 0.5f, UpgradeStationModels.DepthCentre);
 
         var socketRoot = Child("SocketRoot", go.Transform, Vector3.Zero);
+        go.AddComponent<ShadowCaster>().Radius = 1.8f * UpgradeStationModels.CoreRadius;
         var station = go.AddComponent<WeaponUpgradeStation>();
         station.weaponUpgradeType = data.Weapon;
         station.maxAllowedUpgradeLevel = data.MaxAllowedUpgradeLevel;

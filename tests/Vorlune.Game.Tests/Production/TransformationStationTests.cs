@@ -219,6 +219,8 @@ public sealed class TransformationStationTests : IDisposable
     public void LeavingTheStation_StopsTouchesAtOnce_FadesThePanelOutInAThirdOfASecond_ThenDisablesItsButtons()
     {
         Open(interval: 1f, held: 4);
+        // The panel's own following, without the HUD layout that would move it clear of the top bar.
+        hud.GetComponent<HudLayout>()!.Enabled = false;
         Enter();
         scene.Host.StepSeconds(0.5f);
         var group = Panel.canvasGroup!;

@@ -1,0 +1,408 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Rendering;
+using Vorlune.Engine.UI;
+using Vorlune.Game.Player;
+
+namespace Vorlune.Game.UI;
+
+/// <summary>
+/// The one layout pass of the HUD, run every frame after every panel has followed its world point. It first fits the
+/// fixed HUD to the screen's shape (the progress bar between the inventory and the right-hand buttons, the inventory
+/// in a second column before it would reach the joystick, the hint above the joystick and the tool bar), then moves
+/// each world-following panel on the moving-elements layer to the nearest place inside the safe area that is clear of
+/// the fixed HUD, the character and the panels placed before it: the station panel first (only the nearest station
+/// shows one), then the timers, the site panels, the world icons and the "+N" popups.
+/// </summary>
+[ExecutionOrder(1000)]
+public sealed class HudLayout : Component
+{
+    /// <summary>Margin of the safe area inside the screen, in pixels.</summary>
+    public const float SafeMargin = 8f;
+
+    /// <summary>Gap kept between fixed elements that the pass moves, in canvas units.</summary>
+    public const float Gap = 12f;
+
+    /// <summary>Width of the right-hand column of buttons (sound toggles, offers) from the screen's edge, canvas units.</summary>
+    public const float RightColumnWidth = 194f;
+
+    /// <summary>Height of the character's outline above its feet, in world units.</summary>
+    public const float CharacterHeight = 1.7f;
+
+    const int NoticePriority = -1;
+    const int StationPriority = 0;
+    const int TimerPriority = 1;
+    const int SitePriority = 2;
+    const int IconPriority = 3;
+    const int OtherPriority = 4;
+    const int PopupPriority = 5;
+
+    public UIManager? hud;
+    public RectTransform? progressBar;
+    public RectTransform? hintRoot;
+    public RectTransform? toolBar;
+    public StackLayout? inventoryStack;
+
+    /// <summary>Fixed elements the pass leaves out: dialogs that cover the HUD on purpose.</summary>
+    public List<GameObject> modalElements = [];
+
+    /// <summary>Fixed notices that the pass moves like a world panel, from their built place, before any world panel
+    /// (the minimum-tool warning).</summary>
+    public List<RectTransform> movableNotices = [];
+
+    readonly List<Vector2> noticeHomes = [];
+
+    /// <summary>The fixed HUD and the character as placed this frame, in screen pixels.</summary>
+    public readonly List<UiRect> taken = new(64);
+
+    readonly List<Floating> floating = new(64);
+    float progressBarWidth;
+    float hintWidth;
+    float hintY = float.NaN;
+
+    struct Floating
+    {
+        public RectTransform Rect;
+        public UiRect Bounds;
+        public int Priority;
+        public int Order;
+    }
+
+    /// <summary>The screen minus <see cref="SafeMargin"/> on every side, in pixels.</summary>
+    public static UiRect SafeArea(float screenWidth, float screenHeight) =>
+        new(SafeMargin, SafeMargin, screenWidth - 2f * SafeMargin, screenHeight - 2f * SafeMargin);
+
+    public override void Start()
+    {
+        noticeHomes.Clear();
+        for (var i = 0; i < movableNotices.Count; i++)
+            noticeHomes.Add(movableNotices[i].AnchoredPosition);
+        if (progressBar is not null)
+            progressBarWidth = progressBar.SizeDelta.X;
+        if (hintRoot is not null && hintRoot.Transform.ChildCount > 0 && hintRoot.Transform.GetChild(0).GameObject.GetComponent<RectTransform>() is { } hint)
+        {
+            hintWidth = hint.SizeDelta.X;
+            hintY = hint.AnchoredPosition.Y;
+        }
+    }
+
+    public override void LateUpdate() => Arrange();
+
+    /// <summary>Runs the pass now.</summary>
+    public void Arrange()
+    {
+        if (hud is null)
+            return;
+        FitFixedHud();
+        taken.Clear();
+        AddFixed(hud.mainCanvas);
+        AddFixed(hud.staticCanvas);
+        AddFixed(hud.joystickCanvas);
+        AddCharacter();
+        PickNearestStation();
+        PlaceFloating(SafeArea(Screen.Width, Screen.Height));
+    }
+
+    // ---- the fixed HUD ----
+
+    void FitFixedHud()
+    {
+        if (hud?.staticCanvas is not { } canvas)
+            return;
+        var size = canvas.Size;
+        var inventory = hud.inventoryPanelRect;
+
+        if (progressBar is not null && progressBarWidth > 0f)
+        {
+            var left = inventory is not null ? inventory.Rect.XMax : 0f;
+            var half = MathF.Min(0.5f * size.X - left, 0.5f * size.X - (size.X - RightColumnWidth)) - Gap;
+            var width = Math.Clamp(2f * half, 120f, progressBarWidth);
+            progressBar.SizeDelta = new Vector2(width, progressBar.SizeDelta.Y);
+        }
+
+        var joystick = JoystickAtRest();
+        var bottomTop = joystick?.YMax ?? 0f;
+        if (toolBar is not null && hintRoot is not null && !float.IsNaN(hintY))
+        {
+            // The hint sits above whatever bottom control it would cross.
+            var width = MathF.Min(hintWidth, size.X - 2f * Gap);
+            var hintRect = new UiRect(0.5f * (size.X - width), hintY, width, 64f);
+            var y = hintY;
+            if (joystick is { } stick && HudLayoutSolver.Overlap(hintRect, stick))
+                y = MathF.Max(y, stick.YMax + Gap);
+            if (HudLayoutSolver.Overlap(hintRect, toolBar.Rect))
+                y = MathF.Max(y, toolBar.Rect.YMax + Gap);
+            if (hud.weaponIcon?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } disc &&
+                HudLayoutSolver.Overlap(hintRect, disc.Rect))
+                y = MathF.Max(y, MathF.Max(disc.Rect.YMax, toolBar.Rect.YMax) + Gap);
+            for (var i = 0; i < hintRoot.Transform.ChildCount; i++)
+            {
+                if (hintRoot.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is not { } hint)
+                    continue;
+                hint.AnchoredPosition = new Vector2(hint.AnchoredPosition.X, y);
+                hint.SizeDelta = new Vector2(width, hint.SizeDelta.Y);
+                if (hint.Transform.ChildCount > 0 && hint.Transform.GetChild(0).GameObject.GetComponent<RectTransform>() is { } label)
+                    label.SizeDelta = new Vector2(width, label.SizeDelta.Y);
+            }
+        }
+
+        if (inventory is not null && inventoryStack is not null && hud.inventoryItems.Count > 0)
+        {
+            // Rows go on in a second column before they would reach the joystick.
+            var rowHeight = hud.inventoryItemHeight;
+            var room = inventory.Rect.YMax - bottomTop - Gap;
+            var perColumn = Math.Max(1, (int)(room / rowHeight));
+            inventoryStack.wrapAfter = perColumn;
+            var rows = hud.inventoryItems.Count;
+            var columns = (rows + perColumn - 1) / perColumn;
+            inventory.SizeDelta = new Vector2(columns * hud.inventoryItemWidth + (columns - 1) * inventoryStack.spacing,
+                Math.Min(rows, perColumn) * rowHeight);
+        }
+    }
+
+    /// <summary>The joystick's base where it rests, in canvas units (it follows a drag, the layout does not).</summary>
+    UiRect? JoystickAtRest()
+    {
+        if (GetComponent<PlayerInput>() is not { joystickRoot: { } root } input)
+            return null;
+        var size = root.SizeDelta;
+        var centre = input.joystickRootOriginalPos;
+        return new UiRect(centre.X - 0.5f * size.X, centre.Y - 0.5f * size.Y, size.X, size.Y);
+    }
+
+    void AddFixed(Canvas? canvas)
+    {
+        if (canvas is null || !canvas.GameObject.ActiveInHierarchy)
+            return;
+        var root = canvas.Transform;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i).GameObject;
+            if (child.GetComponent<RectTransform>() is { AnchorMin: { X: 0f, Y: 0f }, AnchorMax: { X: 1f, Y: 1f } })
+            {
+                // A root that covers the layer only groups its children.
+                for (var j = 0; j < child.Transform.ChildCount; j++)
+                    AddElement(child.Transform.GetChild(j).GameObject, child.ActiveInHierarchy);
+            }
+            else
+            {
+                AddElement(child, true);
+            }
+        }
+    }
+
+    void AddElement(GameObject element, bool parentShown)
+    {
+        if (!parentShown || modalElements.Contains(element) || IsMovableNotice(element))
+            return;
+        if (TryGetVisibleBounds(element, out var bounds))
+            taken.Add(bounds);
+    }
+
+    bool IsMovableNotice(GameObject element)
+    {
+        for (var i = 0; i < movableNotices.Count; i++)
+        {
+            if (movableNotices[i].GameObject == element)
+                return true;
+        }
+        return false;
+    }
+
+    void AddCharacter()
+    {
+        var player = hud?.player;
+        if (!IsAlive(player) || Camera.Main is not { } cam)
+            return;
+        var feet = cam.WorldToScreenPoint(player.Transform.Position);
+        var head = cam.WorldToScreenPoint(player.Transform.Position + CharacterHeight * player.Transform.Up);
+        if (feet.Z <= 0f || head.Z <= 0f)
+            return;
+        var height = MathF.Max(16f, MathF.Abs(head.Y - feet.Y));
+        var width = MathF.Max(16f, 0.7f * height);
+        var centreX = 0.5f * (feet.X + head.X);
+        taken.Add(new UiRect(centreX - 0.5f * width, MathF.Min(feet.Y, head.Y), width, height));
+    }
+
+    // ---- the moving panels ----
+
+    /// <summary>Of the station panels that want to show, only the one of the nearest station does.</summary>
+    void PickNearestStation()
+    {
+        if (hud?.movingElementsCanvas is not { } canvas || !IsAlive(hud.player))
+            return;
+        var playerAt = hud.player.Transform.Position;
+        Component? nearest = null;
+        var best = float.PositiveInfinity;
+        var roots = canvas.Transform;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < roots.ChildCount; i++)
+            {
+                var root = roots.GetChild(i);
+                for (var j = 0; j < root.ChildCount; j++)
+                {
+                    var panel = root.GetChild(j).GameObject;
+                    if (panel.GetComponent<TransformationButton>() is { } order)
+                    {
+                        if (pass == 0 && order.isPlayerInRange && IsAlive(order.associatedStation))
+                            Consider(order, order.associatedStation.Transform.Position);
+                        else if (pass == 1)
+                            order.heldBack = order != nearest;
+                    }
+                    else if (panel.GetComponent<WeaponUpgradeButton>() is { } upgrade)
+                    {
+                        if (pass == 0 && upgrade.isShown && IsAlive(upgrade.associatedStation))
+                            Consider(upgrade, upgrade.associatedStation.Transform.Position);
+                        else if (pass == 1)
+                            upgrade.heldBack = upgrade != nearest;
+                    }
+                }
+            }
+        }
+
+        void Consider(Component panel, Vector3 at)
+        {
+            var distance = Vector3.DistanceSquared(at, playerAt);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = panel;
+            }
+        }
+    }
+
+    void PlaceFloating(UiRect safe)
+    {
+        floating.Clear();
+        var order = 0;
+        for (var i = 0; i < movableNotices.Count && i < noticeHomes.Count; i++)
+        {
+            var notice = movableNotices[i];
+            notice.AnchoredPosition = noticeHomes[i];
+            if (TryGetVisibleBounds(notice.GameObject, out var bounds))
+                floating.Add(new Floating { Rect = notice, Bounds = bounds, Priority = NoticePriority, Order = order++ });
+        }
+        if (hud?.movingElementsCanvas is not { } canvas || !canvas.GameObject.ActiveInHierarchy)
+        {
+            PlaceAll(safe);
+            return;
+        }
+        var roots = canvas.Transform;
+        for (var i = 0; i < roots.ChildCount; i++)
+        {
+            var root = roots.GetChild(i);
+            if (!root.GameObject.ActiveInHierarchy)
+                continue;
+            for (var j = 0; j < root.ChildCount; j++)
+            {
+                var panel = root.GetChild(j).GameObject;
+                if (panel.GetComponent<RectTransform>() is not { } rect || !TryGetVisibleBounds(panel, out var bounds))
+                    continue;
+                var priority = PriorityOf(panel, ref order);
+                floating.Add(new Floating { Rect = rect, Bounds = bounds, Priority = priority, Order = order++ });
+            }
+        }
+        PlaceAll(safe);
+    }
+
+    void PlaceAll(UiRect safe)
+    {
+        SortFloating();
+        for (var i = 0; i < floating.Count; i++)
+        {
+            var item = floating[i];
+            var placed = item.Bounds;
+            HudLayoutSolver.TryPlace(ref placed, safe, taken);
+            taken.Add(placed);
+            var shift = placed.Min - item.Bounds.Min;
+            if (shift != Vector2.Zero)
+                item.Rect.AnchoredPosition += shift / item.Rect.CanvasScaleFactor;
+        }
+    }
+
+    static int PriorityOf(GameObject panel, ref int order)
+    {
+        if (panel.GetComponent<TransformationButton>() is not null || panel.GetComponent<WeaponUpgradeButton>() is not null)
+            return StationPriority;
+        if (panel.GetComponent<TransformationTimer>() is not null)
+            return TimerPriority;
+        if (panel.GetComponent<ConstructionPopup>() is not null)
+            return SitePriority;
+        if (panel.GetComponent<GenericIconPopup>() is not null)
+            return IconPriority;
+        if (panel.GetComponent<CollectPopupUI>() is { } popup)
+        {
+            // The newest popup keeps its place; older ones make room.
+            order = -(int)(popup.activationTime * 1000f);
+            return PopupPriority;
+        }
+        return OtherPriority;
+    }
+
+    void SortFloating()
+    {
+        for (var i = 1; i < floating.Count; i++)
+        {
+            var item = floating[i];
+            var j = i - 1;
+            while (j >= 0 && (floating[j].Priority > item.Priority ||
+                              (floating[j].Priority == item.Priority && floating[j].Order > item.Order)))
+            {
+                floating[j + 1] = floating[j];
+                j--;
+            }
+            floating[j + 1] = item;
+        }
+    }
+
+    // ---- visibility ----
+
+    /// <summary>
+    /// The screen rectangle covering every graphic drawn under <paramref name="element"/> (active, enabled, not faded
+    /// out by a group); false when nothing there is drawn.
+    /// </summary>
+    public static bool TryGetVisibleBounds(GameObject element, out UiRect bounds)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        Grow(element, 1f, ref min, ref max);
+        if (min.X > max.X)
+        {
+            bounds = default;
+            return false;
+        }
+        bounds = UiRect.FromMinMax(min, max);
+        return true;
+    }
+
+    static void Grow(GameObject go, float alpha, ref Vector2 min, ref Vector2 max)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed || go.IsDestroyPending)
+            return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+        if (alpha <= 0.001f)
+            return;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic && graphic.RectTransform is { } rect)
+            {
+                var screen = rect.ScreenRect;
+                if (screen.Width <= 0f || screen.Height <= 0f || IsBlankText(graphic))
+                    continue;
+                min = Vector2.Min(min, screen.Min);
+                max = Vector2.Max(max, screen.Max);
+            }
+        }
+        var transform = go.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+            Grow(transform.GetChild(i).GameObject, alpha, ref min, ref max);
+    }
+
+    static bool IsBlankText(Graphic graphic) => graphic is Text text && string.IsNullOrEmpty(text.Value);
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.UI;
+using Vorlune.Game.Core;
+using Vorlune.Game.Production;
+using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.UI;
+
+namespace Vorlune.Game.Tests.UI;
+
+/// <summary>World01's HUD with everything up at once, on screens of every shape: nothing drawn overlaps anything else
+/// and nothing leaves the safe area.</summary>
+[Collection("EngineLog")]
+public sealed class HudLayoutTests : IDisposable
+{
+    readonly WorldSession session = new();
+
+    public void Dispose() => session.Dispose();
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3840, 2160)]
+    [InlineData(720, 1280)]
+    public void EveryPanelUp_NearTwoStationsAndASite_WithSixRowsAndThreePopups_NothingOverlaps(int width, int height)
+    {
+        session.Host.ScreenWidth = width;
+        session.Host.ScreenHeight = height;
+        session.Open();
+        var hub = DataManager.GetManager()!;
+        var hud = UIManager.GetManager()!;
+        ResourceType[] kinds = [ResourceCatalog.WoodLog, ResourceCatalog.WoodPlank, ResourceCatalog.IronOre, ResourceCatalog.IronIngot,
+            ResourceCatalog.Mushroom, ResourceCatalog.Crystal];
+        foreach (var kind in kinds)
+            hub.AddResource(kind, 12);
+
+        // The character between the saw and the furnace of the start islands, with every panel asked to show.
+        var stations = session.Planet.GetComponentsInChildren<TransformationStation>().Take(2).ToArray();
+        Assert.Equal(2, stations.Length);
+        session.Player.Transform.Position = 0.5f * (stations[0].Transform.Position + stations[1].Transform.Position);
+        foreach (var station in stations)
+        {
+            station.associatedButton!.isPlayerInRange = true;
+            station.associatedTimer!.UpdateCounter(3);
+        }
+        foreach (var site in session.Planet.GetComponentsInChildren<IslandConstructionTrigger>())
+        {
+            site.Enabled = false;
+            if (site.associatedPopup is { } popup)
+                popup.isPlayerInRange = true;
+        }
+        foreach (var upgrade in session.Planet.GetComponentsInChildren<WeaponUpgradeStation>())
+            upgrade.associatedButton?.SetShown(true);
+        hud.RefreshMinimumWeaponWarning(1);
+        session.Host.StepSeconds(0.6f);
+        hud.ActivateNextCollectionPopup(ResourceCatalog.WoodLog, 1);
+        hud.ActivateNextCollectionPopup(ResourceCatalog.IronOre, 2);
+        hud.ActivateNextCollectionPopup(ResourceCatalog.Mushroom, 1);
+        session.Host.StepSeconds(0.1f);
+
+        var shown = VisibleElements(hud);
+        var safe = HudLayout.SafeArea(width, height);
+        Assert.Contains(shown, e => e.Name.StartsWith("TransformationButton", StringComparison.Ordinal));
+        Assert.Equal(1, shown.Count(e => e.Name.StartsWith("TransformationButton", StringComparison.Ordinal)));
+        Assert.Equal(2, shown.Count(e => e.Name.StartsWith("TransformationTimer", StringComparison.Ordinal)));
+        Assert.Contains(shown, e => e.Name.StartsWith("ConstructionPopup", StringComparison.Ordinal));
+        Assert.Equal(3, shown.Count(e => e.Name.StartsWith("CollectPopup", StringComparison.Ordinal)));
+        Assert.Contains(shown, e => e.Name == "InventoryPanel");
+        Assert.Contains(shown, e => e.Name == "WeaponLevelWarning");
+        foreach (var element in shown)
+            Assert.True(HudLayoutSolver.Inside(element.Bounds, safe), element.Name + " " + element.Bounds + " leaves " + safe);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                Assert.False(HudLayoutSolver.Overlap(shown[i].Bounds, shown[j].Bounds),
+                    shown[i].Name + " " + shown[i].Bounds + " overlaps " + shown[j].Name + " " + shown[j].Bounds);
+            }
+        }
+    }
+
+    [Fact]
+    public void GainsOfOneKindInQuickSuccession_ShowOneGrowingPopup()
+    {
+        session.Open();
+        var hud = UIManager.GetManager()!;
+        hud.ActivateNextCollectionPopup(ResourceCatalog.WoodLog, 1);
+        session.Host.StepSeconds(0.2f);
+        hud.ActivateNextCollectionPopup(ResourceCatalog.WoodLog, 2);
+        hud.ActivateNextCollectionPopup(ResourceCatalog.IronOre, 1);
+        session.Host.Step();
+
+        var live = hud.collectPopupPool.Where(p => p.IsShowing).ToList();
+        Assert.Equal(2, live.Count);
+        Assert.Equal("+3", live.Single(p => p.sprite == ResourceCatalog.WoodLog.resourceSprite).resourceCountText!.Value);
+    }
+
+    /// <summary>Each piece of the HUD that draws something (a direct child of a layer, or of a root covering the layer)
+    /// with the screen rectangle of everything it draws.</summary>
+    static List<(string Name, UiRect Bounds)> VisibleElements(UIManager hud)
+    {
+        var shown = new List<(string, UiRect)>();
+        foreach (var canvas in new[] { hud.mainCanvas, hud.staticCanvas, hud.joystickCanvas, hud.movingElementsCanvas })
+        {
+            foreach (var child in Children(canvas!.GameObject))
+            {
+                var rect = child.GetComponent<RectTransform>();
+                var groups = rect is { AnchorMin: { X: 0f, Y: 0f }, AnchorMax: { X: 1f, Y: 1f } } ? Children(child) : [child];
+                foreach (var element in groups)
+                {
+                    if (Bounds(element, 1f) is { } bounds)
+                        shown.Add((element.Name, bounds));
+                }
+            }
+        }
+        return shown;
+    }
+
+    static IEnumerable<GameObject> Children(GameObject go) =>
+        Enumerable.Range(0, go.Transform.ChildCount).Select(i => go.Transform.GetChild(i).GameObject);
+
+    static UiRect? Bounds(GameObject go, float alpha)
+    {
+        if (!go.ActiveInHierarchy)
+            return null;
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
+            alpha *= group.Alpha;
+        if (alpha <= 0.001f)
+            return null;
+        UiRect? result = null;
+        if (go.GetComponent<Graphic>() is { Enabled: true } graphic && !(graphic is Text { Value: "" }))
+            result = graphic.RectTransform.ScreenRect;
+        foreach (var child in Children(go))
+        {
+            if (Bounds(child, alpha) is { } inner)
+                result = result is { } r ? UiRect.FromMinMax(Vector2.Min(r.Min, inner.Min), Vector2.Max(r.Max, inner.Max)) : inner;
+        }
+        return result;
+    }
+}
