@@ -7,6 +7,8 @@ public partial class EngineHost
     readonly List<Component> lateUpdaters = [];
     readonly List<Component> pendingStarts = [];
     readonly List<Component> scheduleChanges = [];
+    readonly List<int> distinctOrders = [];
+    readonly List<Component> sortScratch = [];
     bool scheduleDirty = true;
     int hierarchyCounter;
 
@@ -139,20 +141,34 @@ public partial class EngineHost
         public int Compare(Component? a, Component? b) => ByExecutionOrder(a!, b!);
     }
 
-    /// <summary>Stable sort by execution order (insertion sort: the lists sorted here are short batches).</summary>
-    static void SortByExecutionOrder(List<Component> list)
+    /// <summary>Stable sort by execution order: one pass per distinct order, lowest first (a scene's whole batch of
+    /// components is sorted when it opens, and only a few orders are in use, so this stays linear).</summary>
+    void SortByExecutionOrder(List<Component> list)
     {
-        for (var i = 1; i < list.Count; i++)
+        var orders = distinctOrders;
+        orders.Clear();
+        for (var i = 0; i < list.Count; i++)
         {
-            var item = list[i];
-            var order = item.typeInfo.ExecutionOrder;
-            var j = i - 1;
-            while (j >= 0 && list[j].typeInfo.ExecutionOrder > order)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
+            var order = list[i].typeInfo.ExecutionOrder;
+            var at = orders.BinarySearch(order);
+            if (at < 0)
+                orders.Insert(~at, order);
         }
+        if (orders.Count <= 1)
+            return;
+        var sorted = sortScratch;
+        sorted.Clear();
+        for (var o = 0; o < orders.Count; o++)
+        {
+            var order = orders[o];
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].typeInfo.ExecutionOrder == order)
+                    sorted.Add(list[i]);
+            }
+        }
+        for (var i = 0; i < sorted.Count; i++)
+            list[i] = sorted[i];
+        sorted.Clear();
     }
 }
