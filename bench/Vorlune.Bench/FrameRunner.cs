@@ -14,13 +14,9 @@ public static class FrameRunner
     /// <param name="args">Optional: the number of frames, then the number of objects.</param>
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : DefaultFrames;
-        var objects = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : SpinnerScene.DefaultObjectCount;
-        if (frames <= 0 || objects < 0)
-        {
-            Console.Error.WriteLine("usage: frames [FRAMES > 0] [OBJECTS >= 0]");
-            return 2;
-        }
+        if (args.Length > 2 || !BenchArguments.TryCount(args, 0, DefaultFrames, out var frames)
+            || !BenchArguments.TryCount(args, 1, SpinnerScene.DefaultObjectCount, out var objects, minimum: 0))
+            return BenchArguments.Fail("usage: frames [FRAMES > 0] [OBJECTS >= 0]");
 
         using var host = SpinnerScene.Create(objects);
         var collections = GC.CollectionCount(0);

@@ -112,7 +112,7 @@ public class PhysicsStepBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bare Jitter2:  {jitter.Nanoseconds / 1000.0,8:F2} us/step   {jitter.Bytes,6:F2} bytes/step"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ratio:         {engine.Nanoseconds / jitter.Nanoseconds,8:F2}x (goal <= 1.30x)"));
+                $"ratio:         {engine.Nanoseconds / jitter.Nanoseconds,8:F2}x (goal <= 1.20x)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"capsules still on the floor: engine {rigidbodies.Count(rb => rb.Position.Y > -0.1f)}, bare {bodies.Count(b => b.Position.Y > -0.1f)} of {CapsuleCount}"));
             return 0;

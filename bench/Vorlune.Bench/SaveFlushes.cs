@@ -20,12 +20,8 @@ public static class SaveFlushes
     /// <param name="args">Optional: the number of timed flushes per mode, then the folder to write in.</param>
     public static int Run(string[] args)
     {
-        var flushes = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : DefaultFlushes;
-        if (flushes <= 0)
-        {
-            Console.Error.WriteLine("usage: save [FLUSHES > 0] [FOLDER]");
-            return 2;
-        }
+        if (args.Length > 2 || !BenchArguments.TryCount(args, 0, DefaultFlushes, out var flushes))
+            return BenchArguments.Fail("usage: save [FLUSHES > 0] [FOLDER]");
         var root = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "vorlune-bench-save-" + Environment.ProcessId);
 
         EngineLog.SetSink(static (_, _) => { });

@@ -1,24 +1,38 @@
 namespace Vorlune.Desktop;
 
-/// <summary>Runs a scene in a real window for a number of frames as fast as it can and reports the frame rate.</summary>
+/// <summary>Runs a scene in a real window as fast as it can and reports what its frames cost.</summary>
 public static class FrameRateProbe
 {
-    /// <returns>Frames per second after a warm-up of 60 frames, or null when the scene could not be opened.</returns>
-    public static double? Run(string? scene, int width, int height, int frames)
+    /// <param name="walk">A scripted walk (as --walk takes it), or null to stand.</param>
+    /// <param name="prepare">Run on the host once the scene is open, before the first frame.</param>
+    /// <returns>The recorded frames after the warm-up, or null when the scene could not be opened.</returns>
+    public static FrameStatistics? Run(string? scene, int width, int height, int frames, string? walk = null,
+        Action<Engine.Core.EngineHost>? prepare = null)
     {
         var save = Directory.CreateTempSubdirectory("vorlune-fps-");
         try
         {
-            var options = new DesktopOptions { World = scene, Width = width, Height = height, Frames = frames + 60, SaveDir = save.FullName };
+            ScriptedWalk? steps = null;
+            if (walk is not null && (steps = ScriptedWalk.Parse(walk, out var problem)) is null)
+            {
+                Console.Error.WriteLine(problem);
+                return null;
+            }
+            var options = new DesktopOptions
+            {
+                World = scene, Width = width, Height = height, Frames = int.MaxValue, SaveDir = save.FullName, Walk = steps,
+            };
             using var session = GameSession.Open(options, out var error);
             if (session is null)
             {
                 Console.Error.WriteLine(error);
                 return null;
             }
-            using var game = new VorluneGame(session, options, multiSampling: false);
+            prepare?.Invoke(session.Host);
+            var statistics = new FrameStatistics(frames);
+            using var game = new VorluneGame(session, options, multiSampling: false) { Statistics = statistics };
             game.Run();
-            return game.MeasuredFramesPerSecond;
+            return statistics;
         }
         finally
         {

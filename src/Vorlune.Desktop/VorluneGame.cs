@@ -71,6 +71,9 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
     /// <summary>Stop requests from the terminal; the game quits (and saves) at the next frame.</summary>
     public StopSignals? Stop { get; init; }
 
+    /// <summary>Records the frames of a benchmark run, which ends when it has recorded enough.</summary>
+    public FrameStatistics? Statistics { get; init; }
+
     /// <summary>Where the run's error lines go.</summary>
     public TextWriter Error { get; init; } = Console.Error;
 
@@ -155,6 +158,15 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
         }
         sceneRenderer!.Draw(Host);
         uiRenderer!.Draw(Host);
+        if (Statistics is { } statistics)
+        {
+            statistics.EndFrame(sceneRenderer.DrawCalls, sceneRenderer.Triangles, uiRenderer.TextureSwitches);
+            if (statistics.IsDone)
+            {
+                FinishScriptedRun();
+                return;
+            }
+        }
         if (takeShot)
         {
             GraphicsDevice.SetRenderTarget(null);

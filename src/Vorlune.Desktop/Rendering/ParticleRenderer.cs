@@ -61,9 +61,13 @@ sealed class ParticleRenderer : IDisposable
     /// <summary>Particles drawn in the last frame.</summary>
     public int DrawnParticles { get; private set; }
 
+    /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Draw(RenderWorld world, Camera camera, XnaMatrix view, XnaMatrix projection, RenderEnvironment environment)
     {
         DrawnParticles = 0;
+        DrawCalls = 0;
         var cameraTransform = camera.Transform;
         var cameraPosition = cameraTransform.Position;
         var forward = cameraTransform.Forward;
@@ -145,6 +149,7 @@ sealed class ParticleRenderer : IDisposable
         vertexBuffer.SetData(vertices, 0, quads * 4, SetDataOptions.Discard);
         effect.CurrentTechnique.Passes[0].Apply();
         device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, quads * 2);
+        DrawCalls++;
     }
 
     /// <summary>A white disc whose alpha falls smoothly from the centre to the rim.</summary>

@@ -58,6 +58,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Mesh renderers skipped in the last frame because they were outside the view.</summary>
     public int CulledMeshes { get; private set; }
 
+    /// <summary>Draw calls of the last frame: backdrop, meshes and particles.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int DrawnParticles => particles.DrawnParticles;
 
@@ -71,12 +77,18 @@ public sealed class SceneRenderer : IDisposable
         meshes.BeginFrame();
         DrawnMeshes = 0;
         CulledMeshes = 0;
+        DrawCalls = 0;
+        Triangles = 0;
 
         var clearColor = camera?.BackgroundColor.ToXna() ?? Microsoft.Xna.Framework.Color.Black;
         clearColor.A = 255;
         device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, clearColor, 1f, 0);
         if (FindBackdrop(world) is { } backdropMaterial)
+        {
             backdrop.Draw(backdropMaterial);
+            DrawCalls++;
+            Triangles += 2;
+        }
         if (camera is null)
             return;
 
@@ -100,6 +112,8 @@ public sealed class SceneRenderer : IDisposable
             DrawList(transparent);
         }
         particles.Draw(world, camera, view, projection, environment);
+        DrawCalls += particles.DrawCalls;
+        Triangles += particles.DrawnParticles * 2;
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -219,6 +233,8 @@ public sealed class SceneRenderer : IDisposable
             effect.CurrentTechnique.Passes[0].Apply();
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, item.Gpu.PrimitiveCount);
             DrawnMeshes++;
+            DrawCalls++;
+            Triangles += item.Gpu.PrimitiveCount;
         }
     }
 

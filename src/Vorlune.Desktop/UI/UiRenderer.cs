@@ -44,6 +44,12 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnGraphics { get; private set; }
 
+    /// <summary>Times the last <see cref="Draw"/> went on with another texture than the graphic before (text counts
+    /// as the font atlas).</summary>
+    public int TextureSwitches { get; private set; }
+
+    object? lastTexture;
+
     /// <summary>
     /// Rasterises fixed strings at the given font sizes (canvas units) for the current screen, now and again after a
     /// resize that changes the pixel sizes, so their glyphs are never rasterised mid-play.
@@ -58,6 +64,8 @@ public sealed class UiRenderer : IDisposable
     public void Draw(EngineHost host)
     {
         DrawnGraphics = 0;
+        TextureSwitches = 0;
+        lastTexture = null;
         screenWidth = host.ScreenWidth;
         screenHeight = host.ScreenHeight;
         fonts.Prewarm(batch, MathF.Min(screenWidth, screenHeight) / ReferenceShortSide);
@@ -110,11 +118,13 @@ public sealed class UiRenderer : IDisposable
         var sprite = image.Sprite;
         if (sprite is null)
         {
+            UseTexture(white);
             batch.Draw(white, new Vector2(rect.X, top), null, color, 0f, Vector2.Zero, new Vector2(width, rect.Height),
                 SpriteEffects.None, 0f);
             return;
         }
         var texture = textures.Get(sprite.Texture);
+        UseTexture(texture);
         if (sprite.IsSliced)
         {
             DrawSliced(texture, sprite, rect.X, top, width, rect.Height, color, scale);
@@ -181,6 +191,7 @@ public sealed class UiRenderer : IDisposable
             return;
         DrawnGraphics++;
         var font = fonts.Get(pixelSize, out var fontScale);
+        UseTexture(fonts);
         var scaling = new Vector2(fontScale, fontScale);
         var size = font.MeasureString(value, scaling);
         var height = font.LineHeight * fontScale * LineCount(value);
@@ -199,6 +210,14 @@ public sealed class UiRenderer : IDisposable
         };
         font.DrawText(batch, value, new Vector2(MathF.Round(x), MathF.Round(y)), color, 0f, Vector2.Zero, scaling, 0f, 0f,
             0f, text.Underline ? TextStyle.Underline : TextStyle.None);
+    }
+
+    void UseTexture(object texture)
+    {
+        if (ReferenceEquals(texture, lastTexture))
+            return;
+        lastTexture = texture;
+        TextureSwitches++;
     }
 
     bool IsOffscreen(float x, float y, float width, float height) =>

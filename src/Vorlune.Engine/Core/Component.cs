@@ -22,6 +22,8 @@ public abstract class Component : EngineObject
     internal bool isStarted;
     internal bool isStartPending;
     internal int hierarchyIndex;
+    internal bool isScheduled;
+    internal bool isScheduleChangeQueued;
     internal readonly ComponentTypeInfo typeInfo;
 
     protected Component()

@@ -28,10 +28,12 @@ public partial class EngineHost
             DeliverDisable(component);
     }
 
-    /// <summary>Called after an object was activated, deactivated or moved in the hierarchy.</summary>
-    internal void OnHierarchyChanged(GameObject go, bool wasLive)
+    /// <summary>Called after an object was activated, deactivated (<paramref name="structural"/> false: the hierarchy
+    /// order stands) or moved in the hierarchy.</summary>
+    internal void OnHierarchyChanged(GameObject go, bool wasLive, bool structural = true)
     {
-        MarkScheduleDirty();
+        if (structural)
+            MarkScheduleDirty();
         var isLive = go.IsLive;
         if (!wasLive && isLive)
             ActivateTree(go);
@@ -100,7 +102,7 @@ public partial class EngineHost
     void DeliverEnable(Component c)
     {
         c.isEnableDelivered = true;
-        MarkScheduleDirty();
+        QueueScheduleChange(c);
         if (!c.isStarted && !c.isStartPending)
         {
             c.isStartPending = true;
@@ -119,7 +121,7 @@ public partial class EngineHost
     void DeliverDisable(Component c)
     {
         c.isEnableDelivered = false;
-        MarkScheduleDirty();
+        QueueScheduleChange(c);
         try
         {
             c.OnDisable();

@@ -6,6 +6,9 @@ public partial class EngineHost
     readonly List<Component> updaters = [];
     readonly List<Component> lateUpdaters = [];
     readonly List<Component> pendingStarts = [];
+    readonly List<Component> scheduleChanges = [];
+    readonly List<int> distinctOrders = [];
+    readonly List<Component> sortScratch = [];
     bool scheduleDirty = true;
     int hierarchyCounter;
 
@@ -15,23 +18,50 @@ public partial class EngineHost
         return order != 0 ? order : a.hierarchyIndex.CompareTo(b.hierarchyIndex);
     };
 
+    /// <summary>The hierarchy changed its shape (objects or components added, removed or moved): the next rebuild walks
+    /// it all.</summary>
     internal void MarkScheduleDirty() => scheduleDirty = true;
 
-    /// <summary>Rebuilds the per-phase lists in hierarchy order (then execution order) after a structural change.</summary>
+    /// <summary>A component was enabled or disabled where it stands: the next rebuild puts it into or takes it out of
+    /// the lists it belongs to, at its place in the order, without walking the hierarchy.</summary>
+    void QueueScheduleChange(Component c)
+    {
+        if (c.isScheduleChangeQueued || !c.typeInfo.IsScheduled)
+            return;
+        c.isScheduleChangeQueued = true;
+        scheduleChanges.Add(c);
+    }
+
+    /// <summary>Brings the per-phase lists up to date: a full rebuild in hierarchy order (then execution order) after
+    /// a structural change, else the queued enables and disables one by one.</summary>
     void RebuildScheduleIfDirty()
     {
-        if (!scheduleDirty)
-            return;
+        if (scheduleDirty)
+        {
+            RebuildSchedule();
+        }
+        else if (scheduleChanges.Count > 0)
+        {
+            for (var i = 0; i < scheduleChanges.Count; i++)
+                ApplyScheduleChange(scheduleChanges[i]);
+        }
+        for (var i = 0; i < scheduleChanges.Count; i++)
+            scheduleChanges[i].isScheduleChangeQueued = false;
+        scheduleChanges.Clear();
+    }
+
+    void RebuildSchedule()
+    {
         scheduleDirty = false;
-        fixedUpdaters.Clear();
-        updaters.Clear();
-        lateUpdaters.Clear();
+        ClearScheduled(fixedUpdaters);
+        ClearScheduled(updaters);
+        ClearScheduled(lateUpdaters);
         hierarchyCounter = 0;
         var ordered = false;
         foreach (var root in SceneList.ActiveScene.RootList)
-            ordered |= Collect(root);
+            ordered |= Collect(root, ActiveInHierarchy(root));
         foreach (var root in SceneList.PersistentScene.RootList)
-            ordered |= Collect(root);
+            ordered |= Collect(root, ActiveInHierarchy(root));
         if (ordered)
         {
             fixedUpdaters.Sort(ByExecutionOrder);
@@ -40,19 +70,32 @@ public partial class EngineHost
         }
     }
 
-    bool Collect(GameObject go)
+    static bool ActiveInHierarchy(GameObject go) => go.ActiveInHierarchy;
+
+    static void ClearScheduled(List<Component> list)
     {
-        if (!go.ActiveInHierarchy || go.IsDestroyed)
+        for (var i = 0; i < list.Count; i++)
+            list[i].isScheduled = false;
+        list.Clear();
+    }
+
+    /// <summary>Numbers every component in hierarchy order, inactive ones included (so that one switched on later
+    /// finds its place), and lists the running ones.</summary>
+    bool Collect(GameObject go, bool active)
+    {
+        if (go.IsDestroyed)
             return false;
+        active &= go.ActiveInHierarchy;
         var ordered = false;
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             c.hierarchyIndex = hierarchyCounter++;
-            if (!c.isEnableDelivered || !c.typeInfo.IsScheduled)
+            if (!active || !c.isEnableDelivered || !c.typeInfo.IsScheduled)
                 continue;
             ordered |= c.typeInfo.ExecutionOrder != 0;
+            c.isScheduled = true;
             if (c.typeInfo.HasFixedUpdate)
                 fixedUpdaters.Add(c);
             if (c.typeInfo.HasUpdate)
@@ -62,24 +105,70 @@ public partial class EngineHost
         }
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
-            ordered |= Collect(children[i].GameObject);
+            ordered |= Collect(children[i].GameObject, active);
         return ordered;
     }
 
-    /// <summary>Stable sort by execution order (insertion sort: the lists sorted here are short batches).</summary>
-    static void SortByExecutionOrder(List<Component> list)
+    void ApplyScheduleChange(Component c)
     {
-        for (var i = 1; i < list.Count; i++)
+        var wanted = c.isEnableDelivered && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+        if (wanted == c.isScheduled)
+            return;
+        c.isScheduled = wanted;
+        var info = c.typeInfo;
+        if (info.HasFixedUpdate)
+            Place(fixedUpdaters, c, wanted);
+        if (info.HasUpdate)
+            Place(updaters, c, wanted);
+        if (info.HasLateUpdate)
+            Place(lateUpdaters, c, wanted);
+    }
+
+    /// <summary>Inserts or removes <paramref name="c"/> at its place in a list kept in execution, then hierarchy order.</summary>
+    static void Place(List<Component> list, Component c, bool insert)
+    {
+        var index = list.BinarySearch(c, ScheduleOrder.Instance);
+        if (insert && index < 0)
+            list.Insert(~index, c);
+        else if (!insert && index >= 0)
+            list.RemoveAt(index);
+    }
+
+    sealed class ScheduleOrder : IComparer<Component>
+    {
+        public static readonly ScheduleOrder Instance = new();
+
+        public int Compare(Component? a, Component? b) => ByExecutionOrder(a!, b!);
+    }
+
+    /// <summary>Stable sort by execution order: one pass per distinct order, lowest first (a scene's whole batch of
+    /// components is sorted when it opens, and only a few orders are in use, so this stays linear).</summary>
+    void SortByExecutionOrder(List<Component> list)
+    {
+        var orders = distinctOrders;
+        orders.Clear();
+        for (var i = 0; i < list.Count; i++)
         {
-            var item = list[i];
-            var order = item.typeInfo.ExecutionOrder;
-            var j = i - 1;
-            while (j >= 0 && list[j].typeInfo.ExecutionOrder > order)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
+            var order = list[i].typeInfo.ExecutionOrder;
+            var at = orders.BinarySearch(order);
+            if (at < 0)
+                orders.Insert(~at, order);
         }
+        if (orders.Count <= 1)
+            return;
+        var sorted = sortScratch;
+        sorted.Clear();
+        for (var o = 0; o < orders.Count; o++)
+        {
+            var order = orders[o];
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].typeInfo.ExecutionOrder == order)
+                    sorted.Add(list[i]);
+            }
+        }
+        for (var i = 0; i < sorted.Count; i++)
+            list[i] = sorted[i];
+        sorted.Clear();
     }
 }

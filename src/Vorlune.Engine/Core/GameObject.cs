@@ -76,7 +76,7 @@ public sealed class GameObject : EngineObject
         var wasLive = IsLive;
         activeSelf = value;
         RefreshActiveInHierarchy();
-        Host?.OnHierarchyChanged(this, wasLive);
+        Host?.OnHierarchyChanged(this, wasLive, structural: false);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());

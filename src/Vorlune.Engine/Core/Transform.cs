@@ -311,9 +311,19 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Told of the next change of this transform; <see cref="isWatchQueued"/> is set until the watcher
+    /// clears it.</summary>
+    internal ITransformWatcher? watcher;
+    internal bool isWatchQueued;
+
     void MarkDirty()
     {
         Version++;
+        if (watcher is not null && !isWatchQueued)
+        {
+            isWatchQueued = true;
+            watcher.OnTransformChanged(this);
+        }
         worldDirty = true;
         inverseDirty = true;
         foreach (var child in children)

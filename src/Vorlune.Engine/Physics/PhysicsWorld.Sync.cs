@@ -19,12 +19,66 @@ public sealed partial class PhysicsWorld
     /// driven there (50 units per second at the fixed step: a jump, not a motion, which would fling what it touches).</summary>
     const float KinematicJumpDistance = 1f;
 
-    /// <summary>Places the colliders whose transforms changed since they were last placed.</summary>
+    /// <summary>The colliders of each watched transform.</summary>
+    readonly Dictionary<Transform, List<ColliderBinding>> watched = [];
+
+    /// <summary>Watched transforms changed since the last placing.</summary>
+    readonly List<Transform> changedTransforms = [];
+
+    /// <summary>Colliders to place, in the order of the collider list.</summary>
+    readonly List<ColliderBinding> moved = [];
+
+    static readonly Comparison<ColliderBinding> ByListIndex = static (a, b) => a.ListIndex.CompareTo(b.ListIndex);
+
+    void ITransformWatcher.OnTransformChanged(Transform transform) => changedTransforms.Add(transform);
+
+    void Watch(ColliderBinding b)
+    {
+        var t = b.Transform;
+        if (!watched.TryGetValue(t, out var list))
+            watched[t] = list = [];
+        list.Add(b);
+        t.watcher = this;
+    }
+
+    void Unwatch(ColliderBinding b)
+    {
+        var t = b.Transform;
+        if (!watched.TryGetValue(t, out var list))
+            return;
+        list.Remove(b);
+        if (list.Count > 0)
+            return;
+        watched.Remove(t);
+        if (t.watcher == this)
+            t.watcher = null;
+    }
+
+    /// <summary>Places the colliders whose transforms changed since they were last placed: only those the transforms
+    /// reported, in the order of the collider list (as a walk over it would).</summary>
     void SyncColliders()
     {
-        for (var i = 0; i < colliders.Count; i++)
+        if (changedTransforms.Count == 0)
+            return;
+        moved.Clear();
+        for (var i = 0; i < changedTransforms.Count; i++)
         {
-            var b = colliders[i];
+            var t = changedTransforms[i];
+            t.isWatchQueued = false;
+            if (!watched.TryGetValue(t, out var list))
+                continue;
+            for (var j = 0; j < list.Count; j++)
+            {
+                if (list[j].IsRegistered && t.Version != list[j].SyncedVersion)
+                    moved.Add(list[j]);
+            }
+        }
+        changedTransforms.Clear();
+        if (moved.Count > 1)
+            moved.Sort(ByListIndex);
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var b = moved[i];
             var t = b.Transform;
             if (t.Version == b.SyncedVersion)
                 continue;

@@ -19,7 +19,7 @@ namespace Vorlune.Engine.Physics;
 /// way gives the same results on every run: contacts are solved in an order fixed by their shapes, and queries and
 /// trigger contacts settle ties by the order the colliders were registered in, never by the broad phase's layout.
 /// </summary>
-public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
+public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher, IDisposable
 {
     static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -118,6 +118,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     {
         if (host.Physics == this)
             host.Physics = null;
+        foreach (var t in watched.Keys)
+        {
+            if (t.watcher == this)
+                t.watcher = null;
+        }
+        watched.Clear();
         world.Dispose();
     }
 
@@ -328,6 +334,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             attached.MassChanged = true;
         }
         b.IsRegistered = true;
+        Watch(b);
         b.Order = nextOrder++;
         b.ListIndex = colliders.Count;
         colliders.Add(b);
@@ -351,6 +358,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             b.Attached.Colliders.Remove(b);
             b.Attached.MassChanged = true;
         }
+        Unwatch(b);
         RemoveAt(colliders, b.ListIndex, static (x, i) => x.ListIndex = i);
         if (b.TriggerIndex >= 0)
             RemoveAt(triggers, b.TriggerIndex, static (x, i) => x.TriggerIndex = i);

@@ -35,7 +35,7 @@ public sealed partial class WorldBuilder
     /// </summary>
     IslandConstructionTrigger BuildConstructionSite(ConstructionSiteData data, Transform island)
     {
-        var index = island.GetComponentsInChildren<IslandConstructionTrigger>(includeInactive: true).Length;
+        var index = NextIndex(island, WorldObjectKinds.ConstructionSite);
         var go = Child("ConstructionSite" + index, island, data.Position, GameLayers.Trigger);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;

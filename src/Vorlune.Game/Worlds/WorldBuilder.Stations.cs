@@ -26,7 +26,7 @@ public sealed partial class WorldBuilder
     /// </summary>
     partial void BuildTransformationStation(TransformationStationData data, Transform island)
     {
-        var index = island.GetComponentsInChildren<TransformationStation>(includeInactive: true).Length;
+        var index = NextIndex(island, WorldObjectKinds.TransformationStation);
         var go = Child("TransformationStation" + index, island, data.Position, GameLayers.Trigger);
         go.Transform.LocalRotation = Yaw(data.Rotation);
         var volume = go.AddComponent<BoxCollider>();

@@ -32,7 +32,7 @@ public sealed partial class WorldBuilder
     /// </summary>
     partial void BuildWeaponUpgradeStation(WeaponUpgradeStationData data, Transform island)
     {
-        var index = island.GetComponentsInChildren<WeaponUpgradeStation>(includeInactive: true).Length;
+        var index = NextIndex(island, WorldObjectKinds.WeaponUpgradeStation);
         var go = Child("WeaponUpgradeStation" + index, island, data.Position, GameLayers.Trigger);
         go.Transform.LocalRotation = Rotations.Euler(0f, data.Rotation, 0f);
         var volume = go.AddComponent<BoxCollider>();

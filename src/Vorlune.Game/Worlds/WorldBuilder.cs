@@ -33,6 +33,7 @@ public sealed partial class WorldBuilder
     readonly Dictionary<IslandRef, CubeIsland> islands = [];
     readonly SortedDictionary<string, int> skippedKinds = new(StringComparer.Ordinal);
     readonly List<PlanetSide> sides = [];
+    readonly Dictionary<(Transform Island, string Kind), int> builtPerIsland = [];
 
     WorldBuilder(WorldFile world)
     {
@@ -121,6 +122,16 @@ public sealed partial class WorldBuilder
             frame.Forward.X, frame.Forward.Y, frame.Forward.Z, 0f,
             0f, 0f, 0f, 1f);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    /// <summary>How many objects of <paramref name="kind"/> were built on <paramref name="island"/> before this one
+    /// (the builder is the only one to put them there), counted as they are built rather than searched for.</summary>
+    int NextIndex(Transform island, string kind)
+    {
+        var key = (island, kind);
+        builtPerIsland.TryGetValue(key, out var index);
+        builtPerIsland[key] = index + 1;
+        return index;
     }
 
     /// <summary>Yaw <paramref name="degrees"/> about the island frame's up axis.</summary>

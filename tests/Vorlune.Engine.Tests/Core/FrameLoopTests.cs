@@ -66,6 +66,44 @@ public class FrameLoopTests
         Assert.Equal(["B", "B1", "A", "A2", "A1"], HookLog.NamesOf("Update"));
     }
 
+    [Theory]
+    [InlineData("A1", "B", "A")]
+    [InlineData("A", "Early", "B1")]
+    [InlineData("B1", "A1", "Early")]
+    public void SwitchingObjectsOffAndOn_KeepsTheirPlaceInTheOrder(string first, string second, string third)
+    {
+        GameObject[] objects = [];
+        using var host = TestHosts.WithScene(_ =>
+        {
+            var a = new GameObject("A");
+            a.AddComponent<Recorder>();
+            var a1 = TestHosts.Child("A1", a);
+            a1.AddComponent<Recorder>();
+            var b = new GameObject("B");
+            b.AddComponent<Recorder>();
+            var b1 = TestHosts.Child("B1", b);
+            b1.AddComponent<Recorder>();
+            var early = TestHosts.Child("Early", b);
+            early.AddComponent<EarlyRecorder>();
+            objects = [a, a1, b, b1, early];
+        });
+        host.Step();
+        GameObject Named(string name) => objects.Single(o => o.Name == name);
+
+        Named(first).SetActive(false);
+        Named(second).SetActive(false);
+        Named(third).GetComponent<Recorder>()!.Enabled = false;
+        host.Step();
+        Named(second).SetActive(true);
+        Named(third).GetComponent<Recorder>()!.Enabled = true;
+        Named(first).SetActive(true);
+        HookLog.Entries.Clear();
+        host.Step();
+
+        Assert.Equal(["Early", "A", "A1", "B", "B1"], HookLog.NamesOf("Update"));
+        Assert.Equal(["Early", "A", "A1", "B", "B1"], HookLog.NamesOf("LateUpdate"));
+    }
+
     [Fact]
     public void ExecutionOrder_RunsBeforeTheHierarchyOrder_InEveryHook()
     {

@@ -34,6 +34,34 @@ public class QueryTests
         TransformAssert.Close(new Vector3(0f, centreHeight, 0f) - n * 0.25f, sweep.Point, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_box_moves_with_whichever_of_its_ancestors_moves_after_a_step(int moving)
+    {
+        using var host = CreateHost();
+        var top = Place("Top", Vector3.Zero);
+        var middle = Place("Middle", Vector3.Zero, parent: top);
+        var box = Box("Box", Vector3.Zero, Vector3.One, parent: middle);
+        Box("Other", new Vector3(20f, 0f, 0f), Vector3.One);
+        host.Step();
+        Assert.True(Queries.Raycast(new Vector3(0f, 5f, 0f), Down, out _));
+
+        Transform[] chain = [top.Transform, middle.Transform, box.Transform];
+        chain[moving].Position += new Vector3(5f, 0f, 0f);
+        host.Step();
+
+        Assert.False(Queries.Raycast(new Vector3(0f, 5f, 0f), Down, out _));
+        Assert.True(Queries.Raycast(new Vector3(5f, 5f, 0f), Down, out var hit));
+        Assert.Equal("Box", hit.Collider.Name);
+        // A second move between steps, after the first was placed, is seen too.
+        chain[moving].Position += new Vector3(5f, 0f, 0f);
+        host.Step();
+        Assert.True(Queries.Raycast(new Vector3(10f, 5f, 0f), Down, out hit));
+        Assert.Equal("Box", hit.Collider.Name);
+    }
+
     [Fact]
     public void A_long_box_turned_about_Y_is_hit_where_it_now_lies_and_as_resized()
     {

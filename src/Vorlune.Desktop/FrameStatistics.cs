@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Runtime;
+
+namespace Vorlune.Desktop;
+
+/// <summary>
+/// What a windowed run's frames cost, for the benchmark: after a warm-up of at least two seconds that lasts until the
+/// runtime has compiled no method for half a second, the time from one drawn frame to the next, the draw calls,
+/// triangles and UI texture switches of each of the next frames, and the bytes the main thread allocated over them.
+/// Buffers are allocated up front, so recording allocates nothing.
+/// </summary>
+public sealed class FrameStatistics(int frames)
+{
+    const double WarmupSeconds = 2.0;
+    const double QuietSeconds = 0.5;
+    const double MaximumWarmupSeconds = 20.0;
+
+    readonly double[] milliseconds = new double[frames];
+    readonly int[] drawCalls = new int[frames];
+    readonly int[] triangles = new int[frames];
+    readonly int[] textureSwitches = new int[frames];
+    long firstFrame;
+    long previousFrame;
+    long quietSince;
+    long methods;
+    long allocatedAtStart;
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Frames run before recording began.</summary>
+    public int WarmupFrames { get; private set; }
+
+    public bool IsDone => Count == milliseconds.Length;
+
+    /// <summary>Bytes allocated on the main thread over the recorded frames.</summary>
+    public long AllocatedBytes { get; private set; }
+
+    /// <summary>Called once a frame, after it was drawn.</summary>
+    internal void EndFrame(int drawCallCount, int triangleCount, int textureSwitchCount)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (IsDone)
+            return;
+        if (firstFrame == 0)
+        {
+            firstFrame = previousFrame = quietSince = now;
+            methods = JitInfo.GetCompiledMethodCount();
+            return;
+        }
+        if (allocatedAtStart == 0)
+        {
+            var count = JitInfo.GetCompiledMethodCount();
+            if (count != methods)
+            {
+                methods = count;
+                quietSince = now;
+            }
+            WarmupFrames++;
+            var elapsed = Stopwatch.GetElapsedTime(firstFrame, now).TotalSeconds;
+            if (elapsed >= WarmupSeconds && Stopwatch.GetElapsedTime(quietSince, now).TotalSeconds >= QuietSeconds ||
+                elapsed >= MaximumWarmupSeconds)
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            previousFrame = now;
+            return;
+        }
+        milliseconds[Count] = Stopwatch.GetElapsedTime(previousFrame, now).TotalMilliseconds;
+        drawCalls[Count] = drawCallCount;
+        triangles[Count] = triangleCount;
+        textureSwitches[Count] = textureSwitchCount;
+        Count++;
+        previousFrame = now;
+        if (IsDone)
+            AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+    }
+
+    /// <summary>Median and maximum of the recorded frame times (ms), draw calls, triangles and texture switches.</summary>
+    public FrameSummary Summarise() => new(
+        Median(milliseconds), Percentile(milliseconds, 0.99), Median(drawCalls), Max(drawCalls), Median(triangles),
+        Max(triangles), Median(textureSwitches), Max(textureSwitches));
+
+    double Median(double[] values) => Percentile(values, 0.5);
+
+    double Percentile(double[] values, double share)
+    {
+        if (Count == 0)
+            return 0;
+        var sorted = values[..Count];
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(share * Count) - 1, 0, Count - 1)];
+    }
+
+    int Median(int[] values)
+    {
+        if (Count == 0)
+            return 0;
+        var sorted = values[..Count];
+        Array.Sort(sorted);
+        return sorted[(Count - 1) / 2];
+    }
+
+    int Max(int[] values) => Count == 0 ? 0 : values[..Count].Max();
+}
