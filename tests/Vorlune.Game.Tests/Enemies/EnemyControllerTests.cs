@@ -113,6 +113,21 @@ public sealed class EnemyControllerTests : IDisposable
         AssertNear(point.Transform.LocalPosition, slime.Transform.LocalPosition, 0.05f);
     }
 
+    [Fact]
+    public void AnEnemyThatComesDownOnTheCharactersHead_SlidesOffIt_AndLandsOnTheGround()
+    {
+        var slime = world.Slime;
+        var player = world.Session.Player;
+        world.PlaceCharacter(new Vector3(2.2f, 4.5f, -0.5f));
+        slime.OnAttack(player);
+        slime.Transform.Position = player.Transform.Position + new Vector3(0.02f, 1.15f, 0f);
+        slime.rb!.Velocity = Vector3.Zero;
+
+        Assert.True(world.Session.Host.StepUntil(() => slime.enemyState == EnemyState.FreeMovement, 180), "still up at " + slime.Transform.Position);
+        Assert.True(slime.isGrounded);
+        Assert.InRange(slime.Transform.Position.Y, 4.4f, 4.6f);
+    }
+
     [Theory]
     [InlineData(4.9f, 0f)]
     [InlineData(2f, -6f)]
