@@ -72,6 +72,7 @@ public static partial class HudBuilder
         BuildLevelCompleteBanner(hud, hud.mainCanvas);
         BuildTutorialPanels(hud, hud.mainCanvas);
         BuildOffers(hud, hud.mainCanvas);
+        BuildPlayerNotices(hud.mainCanvas);
         BuildCheatLayer(hud);
         BuildCollectionPopups(hud, hud.movingElementsCanvas);
         BuildWorldIcons(hud, hud.movingElementsCanvas);
