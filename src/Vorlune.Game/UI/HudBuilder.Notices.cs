@@ -30,7 +30,7 @@ public static partial class HudBuilder
         var fade = fadeRoot.GameObject.AddComponent<DeathFade>();
         fade.fadeGroup = Group(dark.GameObject);
 
-        var strip = UiBuilder.CreatePanel("Message", fadeRoot, Centre, Vector2.Zero, new Vector2(760f, 64f), PanelColor,
+        var strip = UiBuilder.CreatePanel("Message", fadeRoot, Centre, new Vector2(0f, 110f), new Vector2(760f, 64f), PanelColor,
             UiSprites.RoundedPanel);
         strip.RaycastTarget = false;
         fade.messageText = Label("Text", strip, PlayerNoticeTexts.Defeated, 30, Centre, Vector2.Zero, new Vector2(740f, 60f));
