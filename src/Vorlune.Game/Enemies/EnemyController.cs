@@ -46,14 +46,39 @@ public sealed class EnemyController : EnemyControllerBase
         InitCommon(enemySpawnPoint);
     }
 
-    /// <summary>While flying, the air takes the horizontal speed of the blow away.</summary>
+    /// <summary>Horizontal speed at which an enemy that came down on the character's head slides off it.</summary>
+    public const float SlideOffSpeed = 2f;
+
+    /// <summary>While flying, the air takes the horizontal speed of the blow away; one that came down on the
+    /// character's head (which is no ground it could land on) slides off it.</summary>
     public override void FixedUpdate()
     {
         if (enemyState != EnemyState.Launched || rb is null || rb.IsKinematic)
             return;
         var velocity = rb.Velocity;
         var keep = MathF.Exp(-LaunchAirDrag * Time.DeltaTime);
-        rb.Velocity = new Vector3(velocity.X * keep, velocity.Y, velocity.Z * keep);
+        var horizontal = new Vector3(velocity.X * keep, 0f, velocity.Z * keep);
+        if (Time.Now - lastLaunchedTime > LaunchRecoveryTime && IsOnPlayersHead(out var away))
+            horizontal = away * SlideOffSpeed;
+        rb.Velocity = horizontal + Vector3.UnitY * velocity.Y;
+    }
+
+    /// <summary>Whether the enemy is above the character's middle and within the two bodies' radii of its axis;
+    /// <paramref name="away"/> is the horizontal way off.</summary>
+    bool IsOnPlayersHead(out Vector3 away)
+    {
+        away = Vector3.Zero;
+        if (!IsAlive(playerController) || !IsAlive(tran))
+            return false;
+        var body = playerController.capsuleCollider;
+        var radius = (IsAlive(body) ? body.Radius : 0f) + (IsAlive(capsuleCollider) ? capsuleCollider.Radius : 0f);
+        var middle = IsAlive(body) ? 0.5f * body.Height : 0f;
+        var offset = tran.Position - playerController.Transform.Position;
+        var flat = new Vector3(offset.X, 0f, offset.Z);
+        if (offset.Y <= middle || flat.Length() >= radius)
+            return false;
+        away = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : tran.Forward;
+        return true;
     }
 
     public override void Update()

@@ -15,8 +15,8 @@ namespace Vorlune.Game.UI;
 public sealed class EnemyHealthBar : Component
 {
     /// <summary>Bar width and height as shares of the screen's shorter side.</summary>
-    public const float WidthShare = 0.075f;
-    public const float HeightShare = 0.012f;
+    public const float WidthShare = 0.085f;
+    public const float HeightShare = 0.016f;
 
     public RectTransform? rootRect;
 

@@ -75,6 +75,7 @@ public static partial class HudBuilder
         BuildLevelCompleteBanner(hud, hud.mainCanvas);
         BuildTutorialPanels(hud, hud.mainCanvas);
         BuildOffers(hud, hud.mainCanvas, hub);
+        BuildPlayerNotices(hud.mainCanvas);
         BuildCheatLayer(hud, hub);
         BuildSettings(hud, hub);
         BuildCollectionPopups(hud, hud.movingElementsCanvas);

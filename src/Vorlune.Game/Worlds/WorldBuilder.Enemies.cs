@@ -30,7 +30,10 @@ public sealed partial class WorldBuilder
     /// <summary>Radius of the zone round a gatekeeper's post that it defends.</summary>
     public const float GatekeeperDetectionRadius = 2.2f;
 
-    static readonly Color HealthTrackColor = new(0.1f, 0.12f, 0.2f, 0.7f);
+    /// <summary>Pixels of dark track round the fill of an enemy's health bar.</summary>
+    const float HealthBarRim = 2f;
+
+    static readonly Color HealthTrackColor = new(0.1f, 0.12f, 0.2f, 0.85f);
     static readonly Color EnemyHealthColor = Color.FromHex("#FF5E5E");
     static readonly Color GatekeeperHealthColor = Color.FromHex("#FFB23E");
 
@@ -154,7 +157,8 @@ public sealed partial class WorldBuilder
         puff.AddComponent<ParticleSystem>().ConfigurePuff(new Color(0.92f, 0.86f, 1f), 22, 0.45f);
         enemy.deathParticlesTemplate = puff;
 
-        var canvas = UiBuilder.CreateCanvas("HealthBarCanvas", HudBuilder.MovingSortOrder, CanvasScaleMode.ScreenPixels);
+        // Over the stations' and sites' panels, so that a fight beside a station stays readable.
+        var canvas = UiBuilder.CreateCanvas("HealthBarCanvas", HudBuilder.MovingSortOrder + 1, CanvasScaleMode.ScreenPixels);
         canvas.Transform.SetParent(go.Transform, worldPositionStays: false);
         var track = UiBuilder.CreatePanel("HealthBar", canvas, Vector2.Zero, Vector2.Zero, new Vector2(90f, 12f),
             HealthTrackColor, UiSprites.RoundedPanel);
@@ -163,7 +167,19 @@ public sealed partial class WorldBuilder
         group.BlocksRaycasts = false;
         group.Alpha = 0f;
         enemy.canvasGroup = group;
-        enemy.healthSlider = UiBuilder.AddBar(track, barColor, 1f);
+        // The fill sits inside a rim of the dark track, so that a full bar still reads as a bar.
+        var inner = UiBuilder.CreateRect("FillArea", track, Vector2.Zero, new Vector2(HealthBarRim, HealthBarRim),
+            new Vector2(-2f * HealthBarRim, -2f * HealthBarRim));
+        inner.AnchorMax = Vector2.One;
+        var fill = UiBuilder.CreatePanel("Fill", inner, Vector2.Zero, Vector2.Zero, Vector2.Zero, barColor, UiSprites.RoundedPanel);
+        fill.RaycastTarget = false;
+        var fillRect = fill.GameObject.GetComponent<RectTransform>()!;
+        fillRect.AnchorMax = Vector2.One;
+        var slider = inner.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fillRect;
+        slider.Value = 1f;
+        enemy.healthSlider = slider;
         var follower = track.GameObject.AddComponent<EnemyHealthBar>();
         follower.targetTran = go.Transform;
         follower.height = barHeight;

@@ -113,6 +113,70 @@ public sealed class EnemyControllerTests : IDisposable
         AssertNear(point.Transform.LocalPosition, slime.Transform.LocalPosition, 0.05f);
     }
 
+    [Fact]
+    public void AnEnemyThatComesDownOnTheCharactersHead_SlidesOffIt_AndLandsOnTheGround()
+    {
+        var slime = world.Slime;
+        var player = world.Session.Player;
+        world.PlaceCharacter(new Vector3(2.2f, 4.5f, -0.5f));
+        slime.OnAttack(player);
+        slime.Transform.Position = player.Transform.Position + new Vector3(0.02f, 1.15f, 0f);
+        slime.rb!.Velocity = Vector3.Zero;
+
+        Assert.True(world.Session.Host.StepUntil(() => slime.enemyState == EnemyState.FreeMovement, 180), "still up at " + slime.Transform.Position);
+        Assert.True(slime.isGrounded);
+        Assert.InRange(slime.Transform.Position.Y, 4.4f, 4.6f);
+    }
+
+    /// <summary>Quarter turns of the planet (axis and angle) and whether they take the slime's face round the other
+    /// way about the world right axis, which sends it home. (A face turned past 160 degrees would leave the parked
+    /// character upside down, and its fall resets the planet.)</summary>
+    public static TheoryData<Vector3, float, bool> Turns => new()
+    {
+        { Vector3.UnitX, 90f, true },
+        { -Vector3.UnitX, 90f, false },
+        { Vector3.UnitZ, 90f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void AfterATurnAway_AnEnemyReturnsToItsPoint_OnlyWhenItsFaceTurnedTheOtherWayOrPast160Degrees(Vector3 axis, float angle, bool home)
+    {
+        var slime = world.Slime;
+        var point = world.SlimePoint.Transform.LocalPosition;
+        var away = point + new Vector3(0.6f, 0f, 0.4f);
+        slime.Transform.LocalPosition = away;
+        world.Session.Host.StepSeconds(0.3f);
+        AssertNear(away, slime.Transform.LocalPosition, 0.05f);
+
+        world.Session.Planet.InvokeOnPlanetEdgeTransitionStart(axis, angle);
+        Assert.True(world.Session.Host.StepUntil(() => !PlanetManager.isRotating, 300));
+        Assert.NotEqual(0, PlanetManager.currentPlanetSideIndex);
+        AssertNear(home ? point : away, slime.Transform.LocalPosition, 0.05f);
+        Assert.True(slime.rb!.IsKinematic);
+    }
+
+    [Fact]
+    public void ASwimmingEnemyInReach_NeitherMovesNorAttacks_AndShowsSwimming_UntilItIsOutOfTheWater()
+    {
+        var slime = world.Slime;
+        var player = world.Session.Player;
+        slime.SetSwimState(true);
+        world.PlaceCharacter(slime.Transform.Position + new Vector3(0.8f, 0f, 0f));
+        var health = player.currentHealth;
+        world.Session.Host.StepSeconds(1.5f);
+        Assert.True(slime.isEnemyActive);
+        Assert.True(float.IsNegativeInfinity(slime.lastAttackTime));
+        Assert.Equal(health, player.currentHealth);
+        Assert.True(slime.animator!.GetBool(EnemyControllerBase.IsSwimmingParameter));
+
+        slime.SetSwimState(false);
+        world.Session.Host.StepSeconds(1f);
+        Assert.False(float.IsNegativeInfinity(slime.lastAttackTime));
+        Assert.True(player.currentHealth < health);
+        Assert.False(slime.animator.GetBool(EnemyControllerBase.IsSwimmingParameter));
+    }
+
     [Theory]
     [InlineData(4.9f, 0f)]
     [InlineData(2f, -6f)]
