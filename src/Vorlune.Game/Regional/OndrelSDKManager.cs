@@ -21,7 +21,8 @@ public partial class OndrelSDKManager : Component
     /// <summary>The bridge of the run; null before one is created.</summary>
     public static OndrelSDKManager? Instance => IsAlive(_instance) ? _instance : null;
 
-    /// <summary>The reward action of the latest rewarded-video request; kept after use until replaced.</summary>
+    /// <summary>The reward action of the latest rewarded-video request; kept after a reward until replaced, dropped
+    /// when the video fails.</summary>
     public static Action? RewardAction { get; private set; }
 
     /// <summary>The native proxy class; none where there is no native SDK, and every native call is skipped.</summary>
@@ -46,6 +47,10 @@ public partial class OndrelSDKManager : Component
     /// <summary>Every interstitial request received, gated or not, with its position argument, newest last.</summary>
     public readonly List<string> interstitialRequests = [];
 
+    /// <summary>Whether the back key calls the SDK's exit. Only Android has a back key; on the desktop Escape belongs to
+    /// the settings panel.</summary>
+    public bool backKeyExits;
+
     /// <summary>The last callback message that was read; null before the first.</summary>
     public Message? LastMessage => message;
 
@@ -65,7 +70,7 @@ public partial class OndrelSDKManager : Component
 
     public override void Update()
     {
-        if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape))
+        if (backKeyExits && Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape))
             GameQuit();
         var dt = Time.DeltaTime;
         if (GameBool && ShowInterstitialCd)

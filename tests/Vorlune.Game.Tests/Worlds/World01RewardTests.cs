@@ -139,15 +139,17 @@ public sealed class World01RewardTests : IDisposable
     }
 
     [Fact]
-    public void AVideoClosedEarly_AnswersAFailure_WhichTheBridgeStillPays()
+    public void AVideoClosedEarly_AnswersAFailure_AndPaysNothing()
     {
         var session = Open(tickets: 0);
         var crate = StandAt<CacheRewardCrate>(session, "+Y/2,2");
         crate.associatedButton!.collectButton!.Click();
         session.Host.StepSeconds(1f);
         Simulator.Close();
+        session.Host.StepSeconds(DesktopAdSimulator.DefaultRewardedSeconds);
         Assert.Contains(session.Log, line => line.Contains("\"function\":\"onAdFailed\"", StringComparison.Ordinal));
-        Assert.Equal(30, Hub.GetResourceItem(ResourceCatalog.IronOre)!.currentAmount);
+        Assert.Null(Hub.GetResourceItem(ResourceCatalog.IronOre));
         Assert.False(OndrelSDKManager.Instance!.showRewardAdCd);
+        Assert.DoesNotContain(session.Log, line => line.EndsWith("OnCacheAdGetReward", StringComparison.Ordinal));
     }
 }
