@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
+using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Monetisation;
 using Vorlune.Game.Platform;
@@ -136,6 +137,30 @@ public sealed class World01RewardTests : IDisposable
         Assert.True(Simulator.IsShowingRewardedVideo);
         session.Host.StepSeconds(DesktopAdSimulator.DefaultRewardedSeconds + 0.2f);
         Assert.Equal(before + second.offerAmount, Hub.GetResourceItem(second.offerType!)!.currentAmount);
+    }
+
+    [Fact]
+    public void AtTheStation_TheOfferStandsBesideTheUpgradePanel_AndTheNearbyCratesBadgeGivesWay()
+    {
+        var session = Open(tickets: 1);
+        var start = session.Player.Transform.Position;
+        WorldSession.Island("+Y/2,2").ConstructIsland();
+        var station = StandAt<WeaponUpgradeStation>(session, "+Y/2,1");
+        session.Host.StepSeconds(1f);
+        var face = station.rewardButton!.buttonTran!.GameObject.GetComponent<RectTransform>()!.Rect;
+        var panel = station.associatedButton!.buttonRect!.Rect;
+        Assert.True(face.XMax <= panel.XMin || face.XMin >= panel.XMax, $"offer {face} overlaps the panel {panel}");
+        Assert.InRange(face.Center.Y, panel.YMin, panel.YMax);
+
+        var badge = WorldSession.Island("+Y/2,2").GetComponentInChildren<CacheRewardCrate>()!.associatedButton!;
+        Assert.True(badge.BadgeGivesWay());
+        Assert.Equal(0f, badge.counterTran!.GameObject.GetComponent<CanvasGroup>()!.Alpha, 2);
+
+        // Once the character walks off, the badge comes back.
+        session.Player.Transform.Position = start;
+        session.Host.StepSeconds(2f);
+        Assert.False(station.rewardButton.IsShown);
+        Assert.Equal(1f, badge.counterTran.GameObject.GetComponent<CanvasGroup>()!.Alpha, 2);
     }
 
     [Fact]
