@@ -17,6 +17,9 @@ public static class AdServices
     public const string BridgeObjectName = "OndrelSDKManager";
     public const int SimulatorSortOrder = 100;
 
+    /// <summary>The banner draws under the HUD's panels, which stay readable over it, and over the world's labels.</summary>
+    public const int BannerSortOrder = 8;
+
     static readonly Color ScreenColor = new(0.05f, 0.07f, 0.12f, 0.94f);
     static readonly Color AccentColor = Color.FromHex("#FF9F43");
     static readonly Color ToastColor = new(0.1f, 0.12f, 0.18f, 0.85f);
@@ -24,7 +27,7 @@ public static class AdServices
     static readonly Color BannerTextColor = Color.FromHex("#2E3A4F");
 
     /// <summary>Size of the banner strip at the bottom centre, between the joystick and the tool buttons.</summary>
-    public static readonly Vector2 BannerSize = new(640f, 64f);
+    public static readonly Vector2 BannerSize = new(468f, 50f);
 
     /// <summary>Creates whatever of the bridge, the ad manager and the simulator does not exist yet; returns the bridge.</summary>
     public static OndrelSDKManager EnsureCreated()
@@ -44,11 +47,12 @@ public static class AdServices
         var canvas = UiBuilder.CreateCanvas("AdSimulatorCanvas", SimulatorSortOrder);
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
 
-        // Built first, so a full-screen ad covers it.
-        var banner = UiBuilder.CreatePanel("Banner", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 6f), BannerSize, BannerColor,
+        var bannerCanvas = UiBuilder.CreateCanvas("AdBannerCanvas", BannerSortOrder);
+        EngineObject.DontDestroyOnLoad(bannerCanvas.GameObject);
+        var banner = UiBuilder.CreatePanel("Banner", bannerCanvas, new Vector2(0.5f, 0f), new Vector2(0f, 4f), BannerSize, BannerColor,
             UiSprites.RoundedPanel);
         banner.RaycastTarget = false;
-        var bannerMark = UiBuilder.CreatePanel("BannerMark", banner, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 30f),
+        var bannerMark = UiBuilder.CreatePanel("BannerMark", banner, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 30f),
             AccentColor, UiSprites.RoundedPanel);
         bannerMark.RaycastTarget = false;
         UiBuilder.CreateText("BannerMarkText", bannerMark, "AD", 24, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 30f));
