@@ -157,16 +157,23 @@ public sealed class OndrelSDKManagerTests : IDisposable
         Gen.Int[1, 400].Select(digits => "{\"callbackObj\":" + new string('9', digits) + "}"),
         Gen.Const(new string('[', 5000)));
 
+    /// <summary>Every saved key with its kind and value.</summary>
+    string Saved() => string.Join("\n", store.Keys.Order(StringComparer.Ordinal).Select(key => key + " " + store.KindOf(key) + " " +
+        store.GetString(key, "") + store.GetInt(key, 0) + store.GetFloat(key, 0f)));
+
     [Fact]
     public void DamagedOrUnknownCallbacks_NeverThrow_AndChangeNothing()
     {
+        store.SetInt("VORLUNE_CURRENT_TICKETS", 3);
+        store.SetString("VORLUNE_PLAYER_POSITION", "1,2,3");
         bridge.ShowReward("", Reward);
         var before = (bridge.showRewardAdCd, bridge.RewardAdcurrent, bridge.LastMessage);
+        var saved = Saved();
         DamagedCallbacks.Sample(text =>
         {
             bridge.AndroidCallGame(text);
             Assert.Equal(0, rewards);
-            Assert.False(store.HasKey("VORLUNE_REWARDED"));
+            Assert.Equal(saved, Saved());
             Assert.Equal(before, (bridge.showRewardAdCd, bridge.RewardAdcurrent, bridge.LastMessage));
         }, iter: 2000);
         bridge.AndroidCallGame(null!);
