@@ -10,7 +10,8 @@ namespace Vorlune.Game.Monetisation;
 /// <summary>
 /// The HUD button of a reward crate. Near the crate it shows the large button (the resource, its amount and the
 /// marking of the next press); away from it a small badge reads "+" and the amount. It shows while the crate is
-/// available and its face is on top, and hides during a face turn and after an orientation reset.
+/// available and its face is on top, and hides during a face turn and after an orientation reset. The badge also
+/// gives way while it would lie over a shown station offer or its upgrade panel.
 /// </summary>
 public class CacheRewardButton : RewardButtonBase
 {
@@ -27,6 +28,7 @@ public class CacheRewardButton : RewardButtonBase
     Action? clickSound;
     Engine.UI.CanvasGroup? buttonGroup;
     Engine.UI.CanvasGroup? counterGroup;
+    Engine.UI.RectTransform? counterRect;
 
     public override void Awake()
     {
@@ -40,6 +42,7 @@ public class CacheRewardButton : RewardButtonBase
         // The screen layers draw without scale, so each part's scale also sets its opacity.
         buttonGroup = buttonTran?.GameObject.GetComponent<Engine.UI.CanvasGroup>();
         counterGroup = counterTran?.GameObject.GetComponent<Engine.UI.CanvasGroup>();
+        counterRect = counterTran?.GameObject.GetComponent<Engine.UI.RectTransform>();
         ShowScales();
     }
 
@@ -98,12 +101,15 @@ public class CacheRewardButton : RewardButtonBase
         FadeAndFollow(dt);
         var share = Math.Clamp(ScaleSpeed * dt, 0f, 1f);
         ScaleTowards(buttonTran, isPlayerInRange ? scaleOne : scaleZero, share);
-        ScaleTowards(counterTran, isPlayerInRange ? scaleZero : scaleOne, share);
+        ScaleTowards(counterTran, isPlayerInRange || BadgeGivesWay() ? scaleZero : scaleOne, share);
         ShowScales();
         SetTouchable(isPlayerInRange);
         AnimateTicketPopup(0.5f, 5f);
         PulseHand();
     }
+
+    /// <summary>Whether the badge would lie over a shown station offer or its upgrade panel.</summary>
+    public bool BadgeGivesWay() => counterRect is not null && GeneralRewardButton.AnyShownCovers(counterRect.Rect);
 
     void ShowScales()
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Vorlune.Engine.Core;
+using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
@@ -9,22 +11,40 @@ namespace Vorlune.Game.Monetisation;
 /// <summary>
 /// The HUD button of a weapon upgrade station's reward offers: it shows the station's current offer beside the
 /// station while the character stands there, marks whether the next press costs a ticket or goes down the
-/// rewarded-video path, and hands the press to the station, which pays and moves on to the next offer.
+/// rewarded-video path, and hands the press to the station, which pays and moves on to the next offer. It follows the
+/// same point as the station's upgrade panel and sets its face beside the panel, on the left, or on the right when
+/// the left has no room on the screen.
 /// </summary>
+[ExecutionOrder(UI.HudLayout.Order + 1)]
 public class GeneralRewardButton : RewardButtonBase
 {
     /// <summary>How long the spent-ticket popup drops, and how far.</summary>
     public const float TicketPopupSeconds = 1.5f;
     public const float TicketPopupDrop = 250f;
 
+    /// <summary>Gap between the face and the upgrade panel beside it, in canvas units.</summary>
+    public const float PanelGap = 12f;
+
+    /// <summary>Every enabled offer button, so the crates' badges can keep clear of the shown ones.</summary>
+    static readonly List<GeneralRewardButton> enabled = [];
+
     public WeaponUpgradeStation? associatedStation;
 
     Action? press;
+    RectTransform? faceRect;
+    RectTransform? panelRect;
+
+    public override void Awake()
+    {
+        base.Awake();
+        faceRect = buttonTran?.GameObject.GetComponent<RectTransform>();
+    }
 
     public override void Start() => UpdateButton();
 
     public override void OnEnable()
     {
+        enabled.Add(this);
         SubscribeToPlanet();
         PlanetManager.onPlanetEdgeTransitionEnd += CheckSideIndex;
         DataManager.onAdsDisabled += UpdateButton;
@@ -33,6 +53,7 @@ public class GeneralRewardButton : RewardButtonBase
 
     public override void OnDisable()
     {
+        enabled.Remove(this);
         UnsubscribeFromPlanet();
         PlanetManager.onPlanetEdgeTransitionEnd -= CheckSideIndex;
         DataManager.onAdsDisabled -= UpdateButton;
@@ -84,9 +105,56 @@ public class GeneralRewardButton : RewardButtonBase
         if (targetTran is null)
             return;
         FadeAndFollow(Time.DeltaTime);
+        StandBesidePanel();
         SetTouchable(isShown);
         AnimateTicketPopup(TicketPopupSeconds, TicketPopupDrop);
         PulseHand();
+    }
+
+    /// <summary>Whether a shown offer button, or the upgrade panel it stands beside, overlaps <paramref name="area"/>
+    /// (canvas units).</summary>
+    public static bool AnyShownCovers(UiRect area)
+    {
+        for (var i = 0; i < enabled.Count; i++)
+        {
+            if (enabled[i].Covers(area))
+                return true;
+        }
+        return false;
+    }
+
+    bool Covers(UiRect area)
+    {
+        if (!isShown)
+            return false;
+        if (faceRect is not null && Overlaps(faceRect.Rect, area))
+            return true;
+        return PanelRect() is { } panel && Overlaps(panel.Rect, area);
+    }
+
+    static bool Overlaps(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    /// <summary>The face beside the station's upgrade panel, which floats over the same point as this button.</summary>
+    void StandBesidePanel()
+    {
+        if (faceRect is null || rootRect is null || canvasGroup is not { Alpha: > 0f } || PanelRect() is not { } panel)
+            return;
+        // The layout pass may have moved the panel off its world point this frame: stand beside where it is now.
+        var shift = panel.Rect.Center - rootRect.Rect.Center;
+        var offset = panel.SizeDelta.X * 0.5f + faceRect.SizeDelta.X * 0.5f + PanelGap;
+        var roomOnLeft = panel.Rect.Center.X - offset - faceRect.SizeDelta.X * 0.5f >= 0f;
+        var position = shift + new Vector2(roomOnLeft ? -offset : offset, 0f);
+        if (faceRect.AnchoredPosition != position)
+            faceRect.AnchoredPosition = position;
+    }
+
+    RectTransform? PanelRect()
+    {
+        if (!IsAlive(associatedStation) || associatedStation.associatedButton is not { } panel || !IsAlive(panel))
+            return null;
+        if (panelRect is null || panelRect.GameObject != panel.GameObject)
+            panelRect = panel.buttonRect ?? panel.GetComponent<RectTransform>();
+        return panelRect;
     }
 
     void ShowCurrentOffer()

@@ -17,9 +17,17 @@ public static class AdServices
     public const string BridgeObjectName = "OndrelSDKManager";
     public const int SimulatorSortOrder = 100;
 
+    /// <summary>The banner draws under the HUD's panels, which stay readable over it, and over the world's labels.</summary>
+    public const int BannerSortOrder = 8;
+
     static readonly Color ScreenColor = new(0.05f, 0.07f, 0.12f, 0.94f);
     static readonly Color AccentColor = Color.FromHex("#FF9F43");
     static readonly Color ToastColor = new(0.1f, 0.12f, 0.18f, 0.85f);
+    static readonly Color BannerColor = new(1f, 1f, 1f, 0.92f);
+    static readonly Color BannerTextColor = Color.FromHex("#2E3A4F");
+
+    /// <summary>Size of the banner strip at the bottom centre, between the joystick and the tool buttons.</summary>
+    public static readonly Vector2 BannerSize = new(468f, 50f);
 
     /// <summary>Creates whatever of the bridge, the ad manager and the simulator does not exist yet; returns the bridge.</summary>
     public static OndrelSDKManager EnsureCreated()
@@ -39,6 +47,18 @@ public static class AdServices
         var canvas = UiBuilder.CreateCanvas("AdSimulatorCanvas", SimulatorSortOrder);
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
 
+        var bannerCanvas = UiBuilder.CreateCanvas("AdBannerCanvas", BannerSortOrder);
+        EngineObject.DontDestroyOnLoad(bannerCanvas.GameObject);
+        var banner = UiBuilder.CreatePanel("Banner", bannerCanvas, new Vector2(0.5f, 0f), new Vector2(0f, 4f), BannerSize, BannerColor,
+            UiSprites.RoundedPanel);
+        banner.RaycastTarget = false;
+        var bannerMark = UiBuilder.CreatePanel("BannerMark", banner, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 30f),
+            AccentColor, UiSprites.RoundedPanel);
+        bannerMark.RaycastTarget = false;
+        UiBuilder.CreateText("BannerMarkText", bannerMark, "AD", 24, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 30f));
+        UiBuilder.CreateText("BannerText", banner, GameTexts.AdBanner, 24, BannerTextColor, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(BannerSize.X - 120f, BannerSize.Y));
+
         var screen = UiBuilder.CreatePanel("AdScreen", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, ScreenColor);
         screen.RectTransform.Stretch();
         var title = UiBuilder.CreateText("AdTitle", screen, "Advertisement", 52, Color.White, new Vector2(0.5f, 0.5f),
@@ -50,6 +70,8 @@ public static class AdServices
         disc.RaycastTarget = false;
         var countdown = UiBuilder.CreateText("Countdown", disc, "5", 80, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(160f, 160f));
+        var hint = UiBuilder.CreateText("AdRewardHint", screen, GameTexts.AdRewardHint, 30, new Color(1f, 1f, 1f, 0.85f),
+            new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(900f, 50f));
         var close = UiBuilder.CreateButton("AdClose", screen, "Close", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(170f, 64f),
             new Color(1f, 1f, 1f, 0.25f), static () => { }, 30);
         close.RemoveAllListeners();
@@ -62,6 +84,7 @@ public static class AdServices
 
         screen.GameObject.SetActive(false);
         toast.GameObject.SetActive(false);
+        banner.GameObject.SetActive(false);
 
         var host = new GameObject("AdSimulator");
         host.SetActive(false);
@@ -70,6 +93,8 @@ public static class AdServices
         simulator.titleText = title;
         simulator.countdownText = countdown;
         simulator.closeButton = close;
+        simulator.rewardHint = hint.GameObject;
+        simulator.bannerRoot = banner.GameObject;
         simulator.toastRoot = toast.GameObject;
         simulator.toastText = toastText;
         EngineObject.DontDestroyOnLoad(host);

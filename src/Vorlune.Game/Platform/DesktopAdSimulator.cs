@@ -12,7 +12,9 @@ namespace Vorlune.Game.Platform;
 /// The native ad SDK on the desktop. It takes the proxy class's method names and argument lists, shows a full-screen
 /// "ad" with a countdown and a close button for interstitials, full-screen and rewarded videos, and answers a rewarded
 /// video as the SDK does: the JSON message "onReward" when it was watched to the end, "onAdFailed" when it was closed
-/// early, sent to the bridge's object through the engine's named-method message. Banners and template ads are only
+/// early, sent to the bridge's object through the engine's named-method message. While an ad covers the screen the
+/// game stands still (time scale 0) and it resumes at the scale it had when the ad closes; the ad's own countdown runs
+/// on unscaled time. A shown banner is a strip at the bottom of the screen until it is closed; template ads are only
 /// logged. It also shows the toasts.
 /// </summary>
 public sealed class DesktopAdSimulator : Component, INativeAdProxy
@@ -31,6 +33,8 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
     public Text? titleText;
     public Text? countdownText;
     public Button? closeButton;
+    public GameObject? rewardHint;
+    public GameObject? bannerRoot;
     public GameObject? toastRoot;
     public Text? toastText;
 
@@ -46,6 +50,7 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
     float toastRemaining;
     int shownSeconds = -1;
     Action<string>? presenter;
+    float resumeTimeScale = 1f;
 
     enum AdKind
     {
@@ -61,11 +66,15 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
     /// <summary>Whether the ad on screen is a rewarded video.</summary>
     public bool IsShowingRewardedVideo => showing == AdKind.Rewarded;
 
+    /// <summary>Whether the banner strip is on screen.</summary>
+    public bool IsShowingBanner => bannerRoot is { ActiveSelf: true };
+
     public override void Awake()
     {
         closeButton?.AddListener(Close);
         adPanel?.SetActive(false);
         toastRoot?.SetActive(false);
+        bannerRoot?.SetActive(false);
     }
 
     public override void OnEnable() => AndroidTools.toastPresenter = presenter ??= ShowToast;
@@ -74,6 +83,8 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
     {
         if (AndroidTools.toastPresenter == presenter)
             AndroidTools.toastPresenter = null;
+        if (showing != AdKind.None)
+            Hide();
     }
 
     public void CallStatic(string methodName, string[] args)
@@ -91,7 +102,13 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
             case "fullRewardAd":
                 Show(AdKind.FullScreen, argument, interstitialSeconds);
                 break;
-            case "loadBannerAd" or "showBannerAd" or "closeBannerAd" or "loadTemplateAd" or "showTemplateAd" or "removeTemplateAd":
+            case "showBannerAd":
+                bannerRoot?.SetActive(true);
+                break;
+            case "closeBannerAd":
+                bannerRoot?.SetActive(false);
+                break;
+            case "loadBannerAd" or "loadTemplateAd" or "showTemplateAd" or "removeTemplateAd":
                 EngineLog.Debug("ad simulator: " + methodName + " " + argument);
                 break;
             case "exitGame":
@@ -106,7 +123,8 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
         }
     }
 
-    /// <summary>The close button: a rewarded video closed before its end fails; other ads just close.</summary>
+    /// <summary>The close button: a rewarded video closed before its end fails, and a toast says it paid nothing;
+    /// other ads just close.</summary>
     public void Close()
     {
         if (showing == AdKind.None)
@@ -114,8 +132,10 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
         var failed = showing == AdKind.Rewarded && remaining > 0f;
         var closedAt = position;
         Hide();
-        if (failed)
-            Answer("onAdFailed", "closed before the end", closedAt);
+        if (!failed)
+            return;
+        ShowToast(GameTexts.AdClosedEarly.Current);
+        Answer("onAdFailed", "closed before the end", closedAt);
     }
 
     /// <summary>Shows <paramref name="text"/> near the bottom of the screen for a few seconds.</summary>
@@ -159,12 +179,18 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
             EngineLog.Debug("ad simulator: a rewarded video is on screen; the other ad is skipped");
             return;
         }
+        if (showing == AdKind.None)
+        {
+            resumeTimeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
         showing = kind;
         position = at;
         remaining = MathF.Max(0.1f, seconds);
         shownSeconds = -1;
         if (titleText is not null)
             titleText.Value = kind == AdKind.Rewarded ? "Rewarded video" : kind == AdKind.FullScreen ? "Full-screen video" : "Advertisement";
+        rewardHint?.SetActive(kind == AdKind.Rewarded);
         adPanel?.SetActive(true);
         ShowSecondsLeft();
     }
@@ -173,6 +199,7 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
     {
         showing = AdKind.None;
         adPanel?.SetActive(false);
+        Time.TimeScale = resumeTimeScale;
     }
 
     void ShowSecondsLeft()

@@ -25,7 +25,7 @@ public sealed class DesktopStoreDialog : Component
         (DataManager.TicketOfferProductId, "10 tickets", "¥ 6"),
     ];
 
-    static readonly Color DialogColor = new(0.07f, 0.1f, 0.17f, 0.94f);
+    static readonly Color DialogColor = new(0.07f, 0.1f, 0.17f, 1f);
     static readonly Color RowColor = new(1f, 1f, 1f, 0.08f);
     static readonly Color BuyColor = Color.FromHex("#8BE05C");
 

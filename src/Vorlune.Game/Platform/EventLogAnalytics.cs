@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Vorlune.Engine.Core;
 using Vorlune.Game.Monetisation;
@@ -14,6 +15,10 @@ namespace Vorlune.Game.Platform;
 public sealed class EventLogAnalytics : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>The log is a local file, never embedded in a web page, so ids such as "+" and Chinese text stay
+    /// readable; quotes, backslashes and control characters are still escaped, so each event stays one line.</summary>
+    static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     readonly ArrayBufferWriter<byte> buffer = new(256);
     readonly TimeProvider clock;
@@ -77,7 +82,7 @@ public sealed class EventLogAnalytics : IAnalyticsService
     void Append(string type, string field, string value)
     {
         buffer.Clear();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
             json.WriteString("time", clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));

@@ -27,9 +27,10 @@ public partial class OndrelSDKManager
 
     /// <summary>
     /// The native SDK's answer, delivered as a message to this object: a JSON object with "function", "message",
-    /// "position" and "callbackObj". "onAdFailed" runs the reward action without a cool-down, "onReward" pays the
-    /// rewarded video, "ReCallBanner" shows the banner again after 15 seconds. A message that does not read as such
-    /// an object, or names another function, is logged and changes nothing.
+    /// "position" and "callbackObj". "onReward" pays the rewarded video; "onAdFailed" (the video failed or was closed
+    /// before its end) pays nothing, starts no cool-down and drops the pending reward action, so a late "onReward"
+    /// cannot pay for the failed video either; "ReCallBanner" shows the banner again after 15 seconds. A message that
+    /// does not read as such an object, or names another function, is logged and changes nothing.
     /// </summary>
     public void AndroidCallGame(string msg)
     {
@@ -41,7 +42,9 @@ public partial class OndrelSDKManager
         {
             case "onAdFailed":
                 message = read;
-                RewardAction?.Invoke();
+                if (RewardAction is not null)
+                    EngineLog.Debug("NativeCallBack: the rewarded video failed; no reward");
+                RewardAction = null;
                 break;
             case "onReward":
                 message = read;

@@ -21,14 +21,13 @@ public partial class OndrelSDKManager : Component
     /// <summary>The bridge of the run; null before one is created.</summary>
     public static OndrelSDKManager? Instance => IsAlive(_instance) ? _instance : null;
 
-    /// <summary>The reward action of the latest rewarded-video request; kept after use until replaced.</summary>
+    /// <summary>The reward action of the latest rewarded-video request; kept after a reward until replaced, dropped
+    /// when the video fails.</summary>
     public static Action? RewardAction { get; private set; }
 
     /// <summary>The native proxy class; none where there is no native SDK, and every native call is skipped.</summary>
     public INativeAdProxy? androidClass;
 
-    /// <summary>Whether the back key runs the SDK's exit flow: on a phone; off on the desktop.</summary>
-    public bool backKeyQuits;
 
     Message? message;
 
@@ -48,6 +47,10 @@ public partial class OndrelSDKManager : Component
 
     /// <summary>Every interstitial request received, gated or not, with its position argument, newest last.</summary>
     public readonly List<string> interstitialRequests = [];
+
+    /// <summary>Whether the back key calls the SDK's exit. Only Android has a back key; on the desktop Escape belongs to
+    /// the settings panel.</summary>
+    public bool backKeyExits;
 
     /// <summary>The last callback message that was read; null before the first.</summary>
     public Message? LastMessage => message;
@@ -70,7 +73,7 @@ public partial class OndrelSDKManager : Component
     {
         // The phone's back key asks the ad SDK to run its exit flow. On the desktop, Escape (the back key's stand-in)
         // belongs to the settings panel, which has its own Quit: the bridge leaves it alone there.
-        if (backKeyQuits && Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape))
+        if (backKeyExits && Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape))
             GameQuit();
         var dt = Time.DeltaTime;
         if (GameBool && ShowInterstitialCd)

@@ -133,6 +133,9 @@ public static class GameTexts
     public static readonly GameText ColorBottom = new("Bottom", "底部");
     public static readonly GameText ColorReset = new("Reset colours", "恢复默认颜色");
     public static readonly GameText Back = new("Back", "返回");
+    public static readonly GameText AdRewardHint = new("Watch to the end for the reward", "看完视频即可获得奖励");
+    public static readonly GameText AdClosedEarly = new("Closed early: no reward", "提前关闭，没有奖励");
+    public static readonly GameText AdBanner = new("Banner ad", "横幅广告");
 
     /// <summary>Characters the HUD composes texts from besides the rows.</summary>
     public const string Glyphs = "0123456789+-/%:：. ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz,!?()";

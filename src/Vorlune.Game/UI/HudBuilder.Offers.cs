@@ -84,7 +84,9 @@ public static partial class HudBuilder
         var counterIcon = Icon("CounterIcon", badge, null, MiddleLeft, new Vector2(6f, 0f), 42f);
         var counterText = Label("CounterAmount", badge, "+0", 28, MiddleLeft, new Vector2(50f, 0f), new Vector2(68f, 48f), TextAnchor.MiddleLeft);
 
-        var face = UiBuilder.CreatePanel("Button", rect, Centre, Vector2.Zero, CacheButtonSize, PanelColor.WithAlpha(0.85f), UiSprites.RoundedPanel);
+        // The large button stands on the socket, so the crate under it stays in view.
+        var face = UiBuilder.CreatePanel("Button", rect, Centre, new Vector2(0f, CacheButtonSize.Y * 0.5f), CacheButtonSize,
+            PanelColor.WithAlpha(0.85f), UiSprites.RoundedPanel);
         face.GameObject.AddComponent<CanvasGroup>();
         badge.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var button = face.GameObject.AddComponent<Button>();

@@ -14,9 +14,12 @@ namespace Vorlune.Game.UI;
 /// the fixed HUD, the character and the panels placed before it: the station panel first (only the nearest station
 /// shows one), then the timers, the site panels, the world icons and the "+N" popups.
 /// </summary>
-[ExecutionOrder(1000)]
+[ExecutionOrder(Order)]
 public sealed class HudLayout : Component
 {
+    /// <summary>The pass runs after every panel has followed its world point; what stands beside a panel runs after it.</summary>
+    public const int Order = 1000;
+
     /// <summary>Margin of the safe area inside the screen, in pixels.</summary>
     public const float SafeMargin = 8f;
 

@@ -19,10 +19,11 @@ public sealed partial class WorldBuilder
     /// <summary>Height of that volume.</summary>
     public const float UpgradeTriggerHeight = 2f;
 
-    /// <summary>Where the tool icon, the upgrade panel and the reward offer float, in the station's frame.</summary>
+    /// <summary>Where the tool icon, the upgrade panel and the reward offer float, in the station's frame; the offer
+    /// follows the panel's point and sets itself beside the panel on the screen.</summary>
     public static readonly Vector3 UpgradeIconSocket = new(0f, 2.1f, 0f);
     public static readonly Vector3 UpgradeMenuSocket = new(0f, 1.9f, 0f);
-    public static readonly Vector3 UpgradeRewardSocket = new(4.2f, 1.6f, 0f);
+    public static readonly Vector3 UpgradeRewardSocket = UpgradeMenuSocket;
 
     /// <summary>
     /// A weapon upgrade station on its island, named "WeaponUpgradeStation" + its index among the island's stations:

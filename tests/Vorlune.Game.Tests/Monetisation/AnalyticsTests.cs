@@ -84,9 +84,12 @@ public sealed class AnalyticsTests : IDisposable
         log.DesignEvent("IAP:NoAds");
         log.AttributionEvent("abc123");
         log.DesignEvent("say \"hi\"\n");
+        log.DesignEvent("+5 <b>门票</b>");
 
-        Assert.Equal(["Old", "IAP:NoAds", "say \"hi\"\n"], EventLogAnalytics.ReadDesignEvents(path));
-        Assert.Equal(5, File.ReadAllLines(path).Length);
+        Assert.Equal(["Old", "IAP:NoAds", "say \"hi\"\n", "+5 <b>门票</b>"], EventLogAnalytics.ReadDesignEvents(path));
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(6, lines.Length);
+        Assert.Contains("\"id\":\"+5 <b>门票</b>\"", lines[^1], StringComparison.Ordinal);
         Assert.Null(log.Problem);
     }
 

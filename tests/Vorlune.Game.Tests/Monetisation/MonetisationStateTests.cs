@@ -136,9 +136,12 @@ public sealed class MonetisationStateTests : IDisposable
     }
 
     [Fact]
-    public void TheTicketVideo_GrantsFive_WhenWatchedOrFailed_AndNotDuringTheCoolDown()
+    public void TheTicketVideo_GrantsFive_WhenWatched_NothingWhenItFails_AndNotDuringTheCoolDown()
     {
         SetTickets(0);
+        hub.BuyProduct("any");
+        bridge.AndroidCallGame("""{"function":"onAdFailed","message":"","position":"","callbackObj":0}""");
+        Assert.Equal((0, 0), (hub.CurrentTickets, SavedTickets()));
         hub.BuyProduct("any");
         Assert.Contains("showRewardAd,", proxy.Calls);
         bridge.AndroidCallGame("""{"function":"onReward","message":"","position":"","callbackObj":0}""");

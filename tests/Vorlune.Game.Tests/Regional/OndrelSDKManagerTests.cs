@@ -85,23 +85,37 @@ public sealed class OndrelSDKManagerTests : IDisposable
     }
 
     [Fact]
-    public void ARewardStartsTheCoolDown_AFailureDoesNot_AndBothPay()
+    public void AFailedVideo_PaysNothing_StartsNoCoolDown_AndALateRewardDoesNotPayIt()
     {
         bridge.ShowReward("r", Reward);
         Assert.Equal(["showRewardAd,r"], Native("showRewardAd"));
         bridge.AndroidCallGame(DesktopAdSimulator.CallbackMessage("onAdFailed", "", "r"));
-        Assert.Equal(1, rewards);
+        Assert.Equal(0, rewards);
         Assert.False(bridge.showRewardAdCd);
+        bridge.AndroidCallGame(DesktopAdSimulator.CallbackMessage("onReward", "", "r"));
+        Assert.Equal(0, rewards);
 
+        // Another video can be asked for at once; watched to the end it pays and starts the cool-down.
         bridge.ShowReward("r", Reward);
         bridge.AndroidCallGame(DesktopAdSimulator.CallbackMessage("onReward", "", "r"));
-        Assert.Equal(2, rewards);
+        Assert.Equal(1, rewards);
         Assert.True(bridge.showRewardAdCd);
 
         host.StepSeconds(15.5f);
         bridge.ShowReward("r", Reward);
         Assert.Equal(["激励视频还差44秒可用"], toasts);
         Assert.Equal(2, Native("showRewardAd").Count());
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void TheBackKey_CallsExitOnlyWhereThereIsOne(bool backKeyExits, int exits)
+    {
+        bridge.backKeyExits = backKeyExits;
+        host.InputState.SetKey(Engine.Input.Key.Escape, true);
+        host.Step();
+        Assert.Equal(exits, Native("exitGame").Count());
     }
 
     [Fact]
@@ -143,16 +157,23 @@ public sealed class OndrelSDKManagerTests : IDisposable
         Gen.Int[1, 400].Select(digits => "{\"callbackObj\":" + new string('9', digits) + "}"),
         Gen.Const(new string('[', 5000)));
 
+    /// <summary>Every saved key with its kind and value.</summary>
+    string Saved() => string.Join("\n", store.Keys.Order(StringComparer.Ordinal).Select(key => key + " " + store.KindOf(key) + " " +
+        store.GetString(key, "") + store.GetInt(key, 0) + store.GetFloat(key, 0f)));
+
     [Fact]
     public void DamagedOrUnknownCallbacks_NeverThrow_AndChangeNothing()
     {
+        store.SetInt("VORLUNE_CURRENT_TICKETS", 3);
+        store.SetString("VORLUNE_PLAYER_POSITION", "1,2,3");
         bridge.ShowReward("", Reward);
         var before = (bridge.showRewardAdCd, bridge.RewardAdcurrent, bridge.LastMessage);
+        var saved = Saved();
         DamagedCallbacks.Sample(text =>
         {
             bridge.AndroidCallGame(text);
             Assert.Equal(0, rewards);
-            Assert.False(store.HasKey("VORLUNE_REWARDED"));
+            Assert.Equal(saved, Saved());
             Assert.Equal(before, (bridge.showRewardAdCd, bridge.RewardAdcurrent, bridge.LastMessage));
         }, iter: 2000);
         bridge.AndroidCallGame(null!);

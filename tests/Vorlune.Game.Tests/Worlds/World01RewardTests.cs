@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
+using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Monetisation;
 using Vorlune.Game.Platform;
@@ -139,15 +140,46 @@ public sealed class World01RewardTests : IDisposable
     }
 
     [Fact]
-    public void AVideoClosedEarly_AnswersAFailure_WhichTheBridgeStillPays()
+    public void AtTheStation_TheOfferStandsBesideTheUpgradePanel_AndTheNearbyCratesBadgeGivesWay()
+    {
+        var session = Open(tickets: 1);
+        var start = session.Player.Transform.Position;
+        WorldSession.Island("+Y/2,2").ConstructIsland();
+        var station = StandAt<WeaponUpgradeStation>(session, "+Y/2,1");
+        session.Host.StepSeconds(1f);
+        var face = station.rewardButton!.buttonTran!.GameObject.GetComponent<RectTransform>()!.Rect;
+        var panel = station.associatedButton!.buttonRect!.Rect;
+        Assert.True(face.XMax <= panel.XMin || face.XMin >= panel.XMax, $"offer {face} overlaps the panel {panel}");
+        Assert.InRange(face.Center.Y, panel.YMin, panel.YMax);
+
+        // The nearby crate's badge never lies over the offer or the panel: the layout pass moves it clear, or it fades.
+        var badge = WorldSession.Island("+Y/2,2").GetComponentInChildren<CacheRewardCrate>()!.associatedButton!;
+        var counter = badge.counterTran!.GameObject.GetComponent<RectTransform>()!.Rect;
+        var counterShown = badge.counterTran.GameObject.GetComponent<CanvasGroup>()!.Alpha > 0.01f;
+        Assert.True(!counterShown || (!Overlaps(counter, face) && !Overlaps(counter, panel)),
+            $"the crate's badge {counter} lies over the offer {face} or the panel {panel}");
+
+        // Once the character walks off, the badge comes back.
+        session.Player.Transform.Position = start;
+        session.Host.StepSeconds(2f);
+        Assert.False(station.rewardButton.IsShown);
+        Assert.Equal(1f, badge.counterTran.GameObject.GetComponent<CanvasGroup>()!.Alpha, 2);
+    }
+
+    [Fact]
+    public void AVideoClosedEarly_AnswersAFailure_AndPaysNothing()
     {
         var session = Open(tickets: 0);
         var crate = StandAt<CacheRewardCrate>(session, "+Y/2,2");
         crate.associatedButton!.collectButton!.Click();
         session.Host.StepSeconds(1f);
         Simulator.Close();
+        session.Host.StepSeconds(DesktopAdSimulator.DefaultRewardedSeconds);
         Assert.Contains(session.Log, line => line.Contains("\"function\":\"onAdFailed\"", StringComparison.Ordinal));
-        Assert.Equal(30, Hub.GetResourceItem(ResourceCatalog.IronOre)!.currentAmount);
+        Assert.Null(Hub.GetResourceItem(ResourceCatalog.IronOre));
         Assert.False(OndrelSDKManager.Instance!.showRewardAdCd);
+        Assert.DoesNotContain(session.Log, line => line.EndsWith("OnCacheAdGetReward", StringComparison.Ordinal));
     }
+
+    static bool Overlaps(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }
