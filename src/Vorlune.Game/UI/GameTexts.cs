@@ -61,11 +61,10 @@ public static class GameTexts
     // The start scene.
     public static readonly GameText Title = new("Vorlune", "Vorlune");
     public static readonly GameText Subtitle = new("Cube planet", "方块星球");
-    public static readonly GameText Start = new("Start game", "开始游戏");
     public static readonly GameText AgreementTitle = new("User agreement and permissions", "用户协议与权限");
     public static readonly GameText AgreementBody = new(
-        "Before you play, please read the user agreement and the privacy policy. The game keeps your progress and settings on this computer only.",
-        "开始游戏前，请阅读用户协议和隐私政策。游戏只在本机保存你的进度和设置。");
+        "Before you play, please read the user agreement and the privacy policy.\nThe game keeps your progress and settings on this computer only.",
+        "开始游戏前，请阅读用户协议和隐私政策。\n游戏只在本机保存你的进度和设置。");
     public static readonly GameText AgreementLink = new("User agreement", "用户协议");
     public static readonly GameText PrivacyLink = new("Privacy policy", "隐私政策");
     public static readonly GameText Accept = new("Accept", "同意");
@@ -73,12 +72,28 @@ public static class GameTexts
     public static readonly GameText AgeButton = new("Age 8+", "适龄提示 8+");
     public static readonly GameText AgeTitle = new("Age notice", "适龄提示");
     public static readonly GameText AgeBody = new(
-        "This game suits players aged 8 and over. Younger players should play with a parent.",
-        "本游戏适合8岁以上玩家。未满8岁的玩家请在家长陪同下游戏。");
+        "This game suits players aged 8 and over.\nYounger players should play with a parent.",
+        "本游戏适合8岁以上玩家。\n未满8岁的玩家请在家长陪同下游戏。");
     public static readonly GameText SystemTitle = new("Healthy play", "健康游戏忠告");
     public static readonly GameText SystemBody = new(
-        "Play in moderation, take breaks, and enjoy a healthy life.",
-        "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。");
+        "Refuse harmful and pirated games. Protect yourself and beware of scams.\nPlaying in moderation is good, addiction is harmful. Plan your time, live well.",
+        "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。");
+    public static readonly GameText SystemNoticeTitle = new("System notice", "系统提示");
+    public static readonly GameText SystemNoticeBody = new(
+        "Take a break after every hour of play.\nThe game saves by itself, so you can stop at any time.",
+        "每游戏一小时，请休息一下。\n游戏会自动保存，你可以随时停下。");
+    public static readonly GameText LinkJoiner = new("and", "和");
+    public static readonly GameText PermissionsTitle = new("Permissions", "权限说明");
+    public static readonly GameText PermissionsBody = new(
+        "Storage: your progress and settings are kept in your user folder on this computer.\nThe game asks for nothing else.",
+        "存储：进度和设置保存在本机的用户文件夹中。\n游戏不需要其他权限。");
+    public static readonly GameText AgeDetails = new("Details", "详情");
+    public static readonly GameText AgePanelTitle = new("Age rating: 8+", "适龄说明：8+");
+    public static readonly GameText AgePanelBody = new(
+        "Vorlune is a casual building game: gather resources, raise islands\nand open portals. Fights are cartoon scuffles without blood.\nThere is no chat, and nothing has to be bought.\nSuitable for players aged 8 and over.",
+        "本游戏是一款休闲建造游戏：采集资源、升起岛屿、开启传送门。\n战斗为卡通风格，没有血腥画面。\n游戏没有聊天功能，也无需付费。\n适合8岁以上玩家。");
+    public static readonly GameText RealNameTitle = new("Real-name registration", "实名认证");
+    public static readonly GameText RealNameBody = new("This version asks for no registration.", "本版本无需实名认证。");
     public static readonly GameText Ok = new("OK", "确定");
     public static readonly GameText ExitTitle = new("Quit the game?", "退出游戏？");
     public static readonly GameText[] LoadingFrames =
