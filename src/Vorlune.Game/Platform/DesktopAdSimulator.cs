@@ -98,7 +98,7 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
                 onExitRequested?.Invoke();
                 break;
             case "VelkoMaster":
-                ShowToast("Store page");
+                ShowToast(GameTexts.StorePage.Current);
                 break;
             default:
                 EngineLog.Warning("ad simulator: unknown native method " + methodName);
@@ -163,8 +163,9 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
         position = at;
         remaining = MathF.Max(0.1f, seconds);
         shownSeconds = -1;
+        var title = kind == AdKind.Rewarded ? GameTexts.RewardedVideo : kind == AdKind.FullScreen ? GameTexts.FullScreenVideo : GameTexts.Advertisement;
         if (titleText is not null)
-            titleText.Value = kind == AdKind.Rewarded ? "Rewarded video" : kind == AdKind.FullScreen ? "Full-screen video" : "Advertisement";
+            UiBuilder.Localize(titleText, title).SetText(title);
         adPanel?.SetActive(true);
         ShowSecondsLeft();
     }

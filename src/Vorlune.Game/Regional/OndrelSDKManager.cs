@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorlune.Engine.Core;
+using Vorlune.Game.UI;
 
 namespace Vorlune.Game.Regional;
 
@@ -180,14 +181,14 @@ public partial class OndrelSDKManager : Component
         if (showRewardAdCd)
         {
             var seconds = (int)(RewardTime - RewardAdcurrent);
-            AndroidTools.AndroidToast("激励视频还差" + seconds.ToString(CultureInfo.InvariantCulture) + "秒可用");
+            AndroidTools.AndroidToast(string.Format(CultureInfo.InvariantCulture, GameTexts.RewardCoolDown.Current, seconds));
             return;
         }
         RewardAction = AdRewardEvent;
         if (androidClass is not null)
             androidClass.CallStatic("showRewardAd", [position]);
         else
-            AndroidTools.AndroidToast("暂无广告！");
+            AndroidTools.AndroidToast(GameTexts.NoAdAvailable.Current);
     }
 
     /// <summary>The full-screen video; it also starts an interstitial cool-down and the next turn of its cycle.</summary>

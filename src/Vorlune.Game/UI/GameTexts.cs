@@ -119,6 +119,31 @@ public static class GameTexts
     public static readonly GameText Upgrade = new("Upgrade", "升级");
     public static readonly GameText Max = new("MAX", "满级");
     public static readonly GameText SaveProblem = new("could not save: ", "无法保存：");
+    public static readonly GameText PlanetComplete = new("Planet complete!", "星球完成！");
+    public static readonly GameText PlanetCompleteHint = new("Open the portal and walk in to travel on", "打开传送门，走进去前往下一个星球");
+
+    // Offers, reward buttons, the store dialog and the ad simulator.
+    public static readonly GameText Buy = new("Buy", "购买");
+    public static readonly GameText VideoTickets = new("Video: +5", "看视频：+5");
+    public static readonly GameText Free = new("FREE", "免费");
+    public static readonly GameText AdBadge = new("AD", "广告");
+    public static readonly GameText NoAdsProduct = new("No ads + 10 tickets", "去广告 + 10张票");
+    public static readonly GameText StoreTitle = new("Store", "商店");
+    public static readonly GameText StoreFree = new("Desktop store: purchases are free", "桌面版商店：购买免费");
+    public static readonly GameText StoreUnknownProduct = new("Unknown product", "未知商品");
+    public static readonly GameText StoreSwitchedOff = new("Purchases are switched off", "购买已关闭");
+    public static readonly GameText StoreComplete = new("Purchase complete", "购买成功");
+    public static readonly GameText StorePage = new("Store page", "商店页面");
+    public static readonly GameText Advertisement = new("Advertisement", "广告");
+    public static readonly GameText RewardedVideo = new("Rewarded video", "激励视频");
+    public static readonly GameText FullScreenVideo = new("Full-screen video", "全屏视频");
+    public static readonly GameText AdSimulator = new("Desktop ad simulator", "桌面版广告模拟");
+    public static readonly GameText RewardCoolDown = new("The rewarded video is available in {0} s", "激励视频还差{0}秒可用");
+    public static readonly GameText NoAdAvailable = new("No ad available right now!", "暂无广告！");
+
+    // The panel of a world that cannot be opened.
+    public static readonly GameText WorldErrorTitle = new("This world could not be opened", "世界无法打开");
+    public static readonly GameText MoreErrors = new("… and {0} more", "……还有{0}条");
 
     // The settings panel.
     public static readonly GameText SettingsButton = new("Settings", "设置");
@@ -148,9 +173,12 @@ public static class GameTexts
     public static readonly GameText ColorBottom = new("Bottom", "底部");
     public static readonly GameText ColorReset = new("Reset colours", "恢复默认颜色");
     public static readonly GameText Back = new("Back", "返回");
+    public static readonly GameText InstantUnlock = new("Instant unlock islands: ", "立即解锁岛屿：");
+    public static readonly GameText SwitchOn = new("ON", "开");
+    public static readonly GameText SwitchOff = new("OFF", "关");
 
     /// <summary>Characters the HUD composes texts from besides the rows.</summary>
-    public const string Glyphs = "0123456789+-/%:：. ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz,!?()";
+    public const string Glyphs = "0123456789+-/%:：. ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz,!?()¥_·…";
 
     /// <summary>Every row in both languages and the loose glyphs: drawn once when the window opens.</summary>
     public static string[] Fixed => [.. All.SelectMany(static text => new[] { text.English, text.Chinese }), Glyphs];

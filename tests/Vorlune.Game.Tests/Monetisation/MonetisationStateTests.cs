@@ -138,6 +138,7 @@ public sealed class MonetisationStateTests : IDisposable
     [Fact]
     public void TheTicketVideo_GrantsFive_WhenWatchedOrFailed_AndNotDuringTheCoolDown()
     {
+        using var chinese = TextLanguage.Chinese();
         SetTickets(0);
         hub.BuyProduct("any");
         Assert.Contains("showRewardAd,", proxy.Calls);

@@ -75,6 +75,7 @@ public sealed class OndrelSDKManagerTests : IDisposable
     [Fact]
     public void WithoutTheNativeClass_InterstitialsStartNoCoolDown_AndRewardedVideosToast()
     {
+        using var chinese = TextLanguage.Chinese();
         bridge.androidClass = null;
         bridge.GameBool = true;
         bridge.ShowInterstitial("x");
@@ -87,6 +88,7 @@ public sealed class OndrelSDKManagerTests : IDisposable
     [Fact]
     public void ARewardStartsTheCoolDown_AFailureDoesNot_AndBothPay()
     {
+        using var chinese = TextLanguage.Chinese();
         bridge.ShowReward("r", Reward);
         Assert.Equal(["showRewardAd,r"], Native("showRewardAd"));
         bridge.AndroidCallGame(DesktopAdSimulator.CallbackMessage("onAdFailed", "", "r"));
