@@ -95,7 +95,11 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
                 EngineLog.Debug("ad simulator: " + methodName + " " + argument);
                 break;
             case "exitGame":
-                onExitRequested?.Invoke();
+                // The platform asks before it quits: the exit dialog where the scene has one.
+                if (IsAlive(UIUserTips.instance))
+                    UIUserTips.instance.Show(GameTexts.ExitTitle.Current);
+                else
+                    onExitRequested?.Invoke();
                 break;
             case "VelkoMaster":
                 ShowToast(GameTexts.StorePage.Current);

@@ -66,7 +66,8 @@ public partial class OndrelSDKManager : Component
 
     public override void Update()
     {
-        if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape))
+        // The back key quits, except where the settings panel takes Escape (it has its own quit button).
+        if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape) && !IsAlive(SettingPanel.Current))
             GameQuit();
         var dt = Time.DeltaTime;
         if (GameBool && ShowInterstitialCd)

@@ -19,6 +19,8 @@ public static partial class StartScene
     static readonly Vector2 TopLeft = new(0f, 1f);
     static readonly Color ShadeColor = new(0.04f, 0.06f, 0.1f, 0.45f);
     static readonly Color CardColor = new(0.07f, 0.1f, 0.17f, 0.9f);
+    static readonly Color DialogShadeColor = new(0.02f, 0.03f, 0.06f, 0.7f);
+    static readonly Color DialogCardColor = new(0.16f, 0.22f, 0.34f, 0.98f);
     static readonly Color StripColor = new(0.07f, 0.1f, 0.17f, 0.7f);
     static readonly Color AccentColor = Color.FromHex("#FF9F43");
     static readonly Color QuietButtonColor = new(1f, 1f, 1f, 0.18f);
@@ -167,10 +169,10 @@ public static partial class StartScene
     static Image BuildAgePanel(AgePanel owner)
     {
         var canvas = UiBuilder.CreateCanvas("AgePanelCanvas", AgePanelSortOrder);
-        var shade = UiBuilder.CreatePanel("AgePanel", canvas, Centre, Vector2.Zero, Vector2.Zero, ShadeColor);
+        var shade = UiBuilder.CreatePanel("AgePanel", canvas, Centre, Vector2.Zero, Vector2.Zero, DialogShadeColor);
         shade.RectTransform.Stretch();
         var size = new Vector2(900f, 400f);
-        var card = UiBuilder.CreatePanel("AgePanelCard", shade, Centre, Vector2.Zero, size, CardColor, UiSprites.RoundedPanel);
+        var card = UiBuilder.CreatePanel("AgePanelCard", shade, Centre, Vector2.Zero, size, DialogCardColor, UiSprites.RoundedPanel);
         UiBuilder.CreateText("AgePanelTitle", card, GameTexts.AgePanelTitle, 40, Color.White, Top, new Vector2(0f, -20f), new Vector2(size.X, 56f));
         UiBuilder.CreateText("AgePanelBody", card, GameTexts.AgePanelBody, 24, SoftText, Top, new Vector2(0f, -96f),
             new Vector2(size.X - 40f, 140f));
@@ -188,10 +190,10 @@ public static partial class StartScene
     {
         var canvas = UiBuilder.CreateCanvas(name, DialogSortOrder);
         var dialog = canvas.GameObject.AddComponent<T>();
-        var shade = UiBuilder.CreatePanel(name + "Shade", canvas, Centre, Vector2.Zero, Vector2.Zero, ShadeColor);
+        var shade = UiBuilder.CreatePanel(name + "Shade", canvas, Centre, Vector2.Zero, Vector2.Zero, DialogShadeColor);
         shade.RectTransform.Stretch();
         var size = new Vector2(700f, 300f);
-        var card = UiBuilder.CreatePanel(name + "Card", shade, Centre, Vector2.Zero, size, CardColor, UiSprites.RoundedPanel);
+        var card = UiBuilder.CreatePanel(name + "Card", shade, Centre, Vector2.Zero, size, DialogCardColor, UiSprites.RoundedPanel);
         // The exit dialog's title is set when it is shown, so it is not bound to the text table.
         dialog.title = typeof(T) == typeof(UIUserTips)
             ? UiBuilder.CreateText("Title", card, title.Current, 40, Color.White, Top, new Vector2(0f, -24f), new Vector2(size.X, 56f))

@@ -130,6 +130,31 @@ public sealed class StartInterfaceTests : IDisposable
                     EngineObject.IsAlive(UIUserTips.instance));
     }
 
+    void PressEscape()
+    {
+        session.Host.InputState.SetKey(Engine.Input.Key.Escape, true);
+        session.Host.Step();
+        session.Host.InputState.SetKey(Engine.Input.Key.Escape, false);
+        session.Host.Step();
+    }
+
+    [Fact]
+    public void Escape_AsksBeforeQuittingInTheStartScene_AndOpensTheSettingsInAWorld()
+    {
+        PressEscape();
+        Assert.True(Shown("ExitTipsShade"));
+        Assert.Equal(GameTexts.ExitTitle.English, UIUserTips.instance!.title!.Value);
+        Click("BackButton");
+        Assert.False(Shown("ExitTipsShade"));
+        Assert.False(session.Host.QuitRequested);
+
+        session.Open("World01");
+        PressEscape();
+        Assert.True(SettingPanel.Current!.IsOpen);
+        Assert.False(Shown("ExitTipsShade"));
+        Assert.False(session.Host.QuitRequested);
+    }
+
     [Fact]
     public void TheExitDialog_ShowsItsTitle_AndItsOkEndsTheGame()
     {
