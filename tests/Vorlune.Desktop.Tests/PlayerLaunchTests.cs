@@ -50,7 +50,10 @@ public sealed class PlayerLaunchTests
             process.StandardInput.Close();
 
             Assert.True(running.Wait(TimeSpan.FromSeconds(90)), "the window never drew a frame:\n" + Text(output));
-            // The start scene hands over to the world after three seconds: still up and drawing after that.
+            // The start scene waits for the agreement; once accepted it hands over to the world after three seconds:
+            // still up and drawing after that.
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Assert.True(ClickAccept(display.Name), "the accept button could not be clicked with xdotool:\n" + Text(output));
             Thread.Sleep(TimeSpan.FromSeconds(5));
             Assert.False(process.HasExited, "the program died after its first frame:\n" + Text(output));
             AssertScreenIsNotBlank(display.Name, work.FullName);
@@ -61,6 +64,7 @@ public sealed class PlayerLaunchTests
             Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ":\n" + Text(output));
             var saved = File.ReadAllText(Path.Combine(save, "preferences.json"));
             Assert.Contains("VORLUNE_CURRENT_LEVEL_INDEX", saved, StringComparison.Ordinal);
+            Assert.Contains("\"Permissions\"", saved, StringComparison.Ordinal);
             Assert.DoesNotContain("Unhandled exception", Text(output), StringComparison.Ordinal);
         }
         finally
@@ -69,6 +73,31 @@ public sealed class PlayerLaunchTests
                 process.Kill(entireProcessTree: true);
             work.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Clicks the start scene's accept button in the game's window (1280×720: the button's centre is at 800, 369), as a
+    /// player would: button down and up a few frames apart, since the game samples the mouse once a frame.
+    /// </summary>
+    static bool ClickAccept(string display)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var arg in new[] { "search", "--sync", "--name", "Vorlune", "mousemove", "--window", "%1", "800", "369", "sleep", "0.2",
+                     "mousedown", "1", "sleep", "0.2", "mouseup", "1" })
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        Process? click;
+        try
+        {
+            click = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Skip.If(true, "xdotool is not installed");
+            return false;
+        }
+        using (click)
+            return click is not null && click.WaitForExit(TimeSpan.FromSeconds(30)) && click.ExitCode == 0;
     }
 
     /// <summary>Grabs the whole display with ImageMagick's import, where it is installed, and looks for a picture.</summary>

@@ -1,10 +1,13 @@
 using Vorlune.Game.Monetisation;
+using Vorlune.Game.UI;
 
 namespace Vorlune.Game.Core;
 
 public partial class DataManager
 {
-    public const string InstantUnlockCaption = "Instant unlock islands: ";
+    /// <summary>The instant-unlock button's label: "Instant unlock islands: " followed by "ON" or "OFF".</summary>
+    public static string InstantUnlockLabel(bool on) =>
+        GameTexts.InstantUnlock.Current + (on ? GameTexts.SwitchOn : GameTexts.SwitchOff).Current;
 
     /// <summary>Debug menu: collects 100 of every known kind, in catalogue order, as normal gains.</summary>
     public void CheatAddResources()
@@ -41,7 +44,7 @@ public partial class DataManager
             return;
         CheatUnlockIslandImmediately.value = !CheatUnlockIslandImmediately.value;
         if (cheatButtonUnlockInstantText is not null)
-            cheatButtonUnlockInstantText.Value = InstantUnlockCaption + (CheatUnlockIslandImmediately.value ? "ON" : "OFF");
+            cheatButtonUnlockInstantText.Value = InstantUnlockLabel(CheatUnlockIslandImmediately.value);
     }
 
     /// <summary>Debug menu: sends the five level events of this scene, start to completion.</summary>

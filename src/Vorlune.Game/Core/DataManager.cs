@@ -80,7 +80,7 @@ public partial class DataManager : Component
         if (CheatUnlockIslandImmediately is not null)
             CheatUnlockIslandImmediately.value = false;
         if (cheatButtonUnlockInstantText is not null)
-            cheatButtonUnlockInstantText.Value = InstantUnlockCaption + "OFF";
+            cheatButtonUnlockInstantText.Value = InstantUnlockLabel(false);
         noIAP = false;
         EngineLog.Debug("noIAP set to " + noIAP);
         LoadLatestData();

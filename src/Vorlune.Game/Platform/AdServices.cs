@@ -61,9 +61,9 @@ public static class AdServices
 
         var screen = UiBuilder.CreatePanel("AdScreen", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, ScreenColor);
         screen.RectTransform.Stretch();
-        var title = UiBuilder.CreateText("AdTitle", screen, "Advertisement", 52, Color.White, new Vector2(0.5f, 0.5f),
+        var title = UiBuilder.CreateText("AdTitle", screen, GameTexts.Advertisement, 52, Color.White, new Vector2(0.5f, 0.5f),
             new Vector2(0f, 150f), new Vector2(900f, 80f));
-        UiBuilder.CreateText("AdNotice", screen, "Desktop ad simulator", 26, new Color(1f, 1f, 1f, 0.6f), new Vector2(0.5f, 0.5f),
+        UiBuilder.CreateText("AdNotice", screen, GameTexts.AdSimulator, 26, new Color(1f, 1f, 1f, 0.6f), new Vector2(0.5f, 0.5f),
             new Vector2(0f, 95f), new Vector2(900f, 40f));
         var disc = UiBuilder.CreatePanel("CountdownDisc", screen, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(160f, 160f),
             AccentColor, UiSprites.Disc);
@@ -72,7 +72,7 @@ public static class AdServices
             new Vector2(160f, 160f));
         var hint = UiBuilder.CreateText("AdRewardHint", screen, GameTexts.AdRewardHint, 30, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(900f, 50f));
-        var close = UiBuilder.CreateButton("AdClose", screen, "Close", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(170f, 64f),
+        var close = UiBuilder.CreateButton("AdClose", screen, GameTexts.Close, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(170f, 64f),
             new Color(1f, 1f, 1f, 0.25f), static () => { }, 30);
         close.RemoveAllListeners();
 

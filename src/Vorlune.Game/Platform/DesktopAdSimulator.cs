@@ -112,10 +112,14 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
                 EngineLog.Debug("ad simulator: " + methodName + " " + argument);
                 break;
             case "exitGame":
-                onExitRequested?.Invoke();
+                // The platform asks before it quits: the exit dialog where the scene has one.
+                if (IsAlive(UIUserTips.instance))
+                    UIUserTips.instance.Show(GameTexts.ExitTitle.Current);
+                else
+                    onExitRequested?.Invoke();
                 break;
             case "VelkoMaster":
-                ShowToast("Store page");
+                ShowToast(GameTexts.StorePage.Current);
                 break;
             default:
                 EngineLog.Warning("ad simulator: unknown native method " + methodName);
@@ -188,8 +192,9 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
         position = at;
         remaining = MathF.Max(0.1f, seconds);
         shownSeconds = -1;
+        var title = kind == AdKind.Rewarded ? GameTexts.RewardedVideo : kind == AdKind.FullScreen ? GameTexts.FullScreenVideo : GameTexts.Advertisement;
         if (titleText is not null)
-            titleText.Value = kind == AdKind.Rewarded ? "Rewarded video" : kind == AdKind.FullScreen ? "Full-screen video" : "Advertisement";
+            UiBuilder.Localize(titleText, title).SetText(title);
         rewardHint?.SetActive(kind == AdKind.Rewarded);
         adPanel?.SetActive(true);
         ShowSecondsLeft();

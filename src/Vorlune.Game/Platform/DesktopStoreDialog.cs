@@ -19,10 +19,10 @@ public sealed class DesktopStoreDialog : Component
     public Text? statusText;
 
     /// <summary>The products listed, with their captions and price labels.</summary>
-    public static readonly (string ProductId, string Caption, string Price)[] Products =
+    public static readonly (string ProductId, GameText Caption, string Price)[] Products =
     [
-        (DataManager.NoAdsProductId, "No ads + 10 tickets", "¥ 18"),
-        (DataManager.TicketOfferProductId, "10 tickets", "¥ 6"),
+        (DataManager.NoAdsProductId, GameTexts.NoAdsProduct, "¥ 18"),
+        (DataManager.TicketOfferProductId, GameTexts.TicketsOffer, "¥ 6"),
     ];
 
     static readonly Color DialogColor = new(0.07f, 0.1f, 0.17f, 1f);
@@ -33,8 +33,7 @@ public sealed class DesktopStoreDialog : Component
 
     public void Open()
     {
-        if (statusText is not null)
-            statusText.Value = "Desktop store: purchases are free";
+        ShowStatus(GameTexts.StoreFree);
         dialogRoot?.SetActive(true);
         dialogRoot?.Transform.SetAsLastSibling();
     }
@@ -47,8 +46,13 @@ public sealed class DesktopStoreDialog : Component
         if (dataManager is null)
             return;
         var granted = dataManager.OnPurchaseCompleted(productId);
+        ShowStatus(!granted ? GameTexts.StoreUnknownProduct : dataManager.noIAP ? GameTexts.StoreSwitchedOff : GameTexts.StoreComplete);
+    }
+
+    void ShowStatus(GameText text)
+    {
         if (statusText is not null)
-            statusText.Value = !granted ? "Unknown product" : dataManager.noIAP ? "Purchases are switched off" : "Purchase complete";
+            UiBuilder.Localize(statusText, text).SetText(text);
     }
 
     /// <summary>Builds the hidden dialog on <paramref name="canvas"/> for <paramref name="hub"/>.</summary>
@@ -59,7 +63,7 @@ public sealed class DesktopStoreDialog : Component
         var dialog = panel.GameObject.AddComponent<DesktopStoreDialog>();
         dialog.dataManager = hub;
         dialog.dialogRoot = panel.GameObject;
-        UiBuilder.CreateText("StoreTitle", panel, "Store", 44, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 60f));
+        UiBuilder.CreateText("StoreTitle", panel, GameTexts.StoreTitle, 44, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 60f));
         for (var i = 0; i < Products.Length; i++)
         {
             var (productId, caption, price) = Products[i];
@@ -76,12 +80,12 @@ public sealed class DesktopStoreDialog : Component
             var helper = row.GameObject.AddComponent<ShopIAPPriceHelper>();
             helper.productId = productId;
             helper.priceText = priceText;
-            UiBuilder.CreateButton("ProductBuy", row, "Buy", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(140f, 62f), BuyColor,
+            UiBuilder.CreateButton("ProductBuy", row, GameTexts.Buy, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(140f, 62f), BuyColor,
                 () => dialog.Buy(productId), 28);
         }
         dialog.statusText = UiBuilder.CreateText("StoreStatus", panel, "", 24, new Color(1f, 1f, 1f, 0.75f), new Vector2(0.5f, 0f),
             new Vector2(0f, 96f), new Vector2(600f, 36f));
-        UiBuilder.CreateButton("StoreClose", panel, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(180f, 62f),
+        UiBuilder.CreateButton("StoreClose", panel, GameTexts.Close, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(180f, 62f),
             new Color(1f, 1f, 1f, 0.25f), dialog.Close, 28);
         panel.GameObject.SetActive(false);
         return dialog;

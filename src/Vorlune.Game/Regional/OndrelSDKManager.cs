@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorlune.Engine.Core;
+using Vorlune.Game.UI;
 
 namespace Vorlune.Game.Regional;
 
@@ -71,9 +72,9 @@ public partial class OndrelSDKManager : Component
 
     public override void Update()
     {
-        // The phone's back key asks the ad SDK to run its exit flow. On the desktop, Escape (the back key's stand-in)
-        // belongs to the settings panel, which has its own Quit: the bridge leaves it alone there.
-        if (backKeyExits && Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape))
+        // The phone's back key asks the ad SDK to run its exit flow. On the desktop Escape stands in for it, but where a
+        // scene has the settings panel Escape belongs to the panel (which has its own Quit), so the bridge leaves it be.
+        if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape) && (backKeyExits || !IsAlive(SettingPanel.Current)))
             GameQuit();
         var dt = Time.DeltaTime;
         if (GameBool && ShowInterstitialCd)
@@ -188,14 +189,14 @@ public partial class OndrelSDKManager : Component
         if (showRewardAdCd)
         {
             var seconds = (int)(RewardTime - RewardAdcurrent);
-            AndroidTools.AndroidToast("激励视频还差" + seconds.ToString(CultureInfo.InvariantCulture) + "秒可用");
+            AndroidTools.AndroidToast(string.Format(CultureInfo.InvariantCulture, GameTexts.RewardCoolDown.Current, seconds));
             return;
         }
         RewardAction = AdRewardEvent;
         if (androidClass is not null)
             androidClass.CallStatic("showRewardAd", [position]);
         else
-            AndroidTools.AndroidToast("暂无广告！");
+            AndroidTools.AndroidToast(GameTexts.NoAdAvailable.Current);
     }
 
     /// <summary>The full-screen video; it also starts an interstitial cool-down and the next turn of its cycle.</summary>

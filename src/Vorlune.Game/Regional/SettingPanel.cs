@@ -24,10 +24,14 @@ public class SettingPanel : Component
 
     public bool IsOpen => panelRoot is not null && panelRoot.ActiveSelf;
 
+    /// <summary>The settings panel of the open scene, if it has one: it then owns the Escape key.</summary>
+    public static SettingPanel? Current { get; private set; }
+
     public override void Awake() => GameSettings.Load();
 
     public override void OnEnable()
     {
+        Current = this;
         GameSettings.onSettingsChanged += ShowValues;
         GameTexts.onLanguageChanged += ShowValues;
         ShowValues();
@@ -35,6 +39,8 @@ public class SettingPanel : Component
 
     public override void OnDisable()
     {
+        if (Current == this)
+            Current = null;
         GameSettings.onSettingsChanged -= ShowValues;
         GameTexts.onLanguageChanged -= ShowValues;
     }

@@ -61,11 +61,10 @@ public static class GameTexts
     // The start scene.
     public static readonly GameText Title = new("Vorlune", "Vorlune");
     public static readonly GameText Subtitle = new("Cube planet", "方块星球");
-    public static readonly GameText Start = new("Start game", "开始游戏");
     public static readonly GameText AgreementTitle = new("User agreement and permissions", "用户协议与权限");
     public static readonly GameText AgreementBody = new(
-        "Before you play, please read the user agreement and the privacy policy. The game keeps your progress and settings on this computer only.",
-        "开始游戏前，请阅读用户协议和隐私政策。游戏只在本机保存你的进度和设置。");
+        "Before you play, please read the user agreement and the privacy policy.\nThe game keeps your progress and settings on this computer only.",
+        "开始游戏前，请阅读用户协议和隐私政策。\n游戏只在本机保存你的进度和设置。");
     public static readonly GameText AgreementLink = new("User agreement", "用户协议");
     public static readonly GameText PrivacyLink = new("Privacy policy", "隐私政策");
     public static readonly GameText Accept = new("Accept", "同意");
@@ -73,12 +72,28 @@ public static class GameTexts
     public static readonly GameText AgeButton = new("Age 8+", "适龄提示 8+");
     public static readonly GameText AgeTitle = new("Age notice", "适龄提示");
     public static readonly GameText AgeBody = new(
-        "This game suits players aged 8 and over. Younger players should play with a parent.",
-        "本游戏适合8岁以上玩家。未满8岁的玩家请在家长陪同下游戏。");
+        "This game suits players aged 8 and over.\nYounger players should play with a parent.",
+        "本游戏适合8岁以上玩家。\n未满8岁的玩家请在家长陪同下游戏。");
     public static readonly GameText SystemTitle = new("Healthy play", "健康游戏忠告");
     public static readonly GameText SystemBody = new(
-        "Play in moderation, take breaks, and enjoy a healthy life.",
-        "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。");
+        "Refuse harmful and pirated games. Protect yourself and beware of scams.\nPlaying in moderation is good, addiction is harmful. Plan your time, live well.",
+        "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。");
+    public static readonly GameText SystemNoticeTitle = new("System notice", "系统提示");
+    public static readonly GameText SystemNoticeBody = new(
+        "Take a break after every hour of play.\nThe game saves by itself, so you can stop at any time.",
+        "每游戏一小时，请休息一下。\n游戏会自动保存，你可以随时停下。");
+    public static readonly GameText LinkJoiner = new("and", "和");
+    public static readonly GameText PermissionsTitle = new("Permissions", "权限说明");
+    public static readonly GameText PermissionsBody = new(
+        "Storage: your progress and settings are kept in your user folder on this computer.\nThe game asks for nothing else.",
+        "存储：进度和设置保存在本机的用户文件夹中。\n游戏不需要其他权限。");
+    public static readonly GameText AgeDetails = new("Details", "详情");
+    public static readonly GameText AgePanelTitle = new("Age rating: 8+", "适龄说明：8+");
+    public static readonly GameText AgePanelBody = new(
+        "Vorlune is a casual building game: gather resources, raise islands\nand open portals. Fights are cartoon scuffles without blood.\nThere is no chat, and nothing has to be bought.\nSuitable for players aged 8 and over.",
+        "本游戏是一款休闲建造游戏：采集资源、升起岛屿、开启传送门。\n战斗为卡通风格，没有血腥画面。\n游戏没有聊天功能，也无需付费。\n适合8岁以上玩家。");
+    public static readonly GameText RealNameTitle = new("Real-name registration", "实名认证");
+    public static readonly GameText RealNameBody = new("This version asks for no registration.", "本版本无需实名认证。");
     public static readonly GameText Ok = new("OK", "确定");
     public static readonly GameText ExitTitle = new("Quit the game?", "退出游戏？");
     public static readonly GameText[] LoadingFrames =
@@ -104,6 +119,31 @@ public static class GameTexts
     public static readonly GameText Upgrade = new("Upgrade", "升级");
     public static readonly GameText Max = new("MAX", "满级");
     public static readonly GameText SaveProblem = new("could not save: ", "无法保存：");
+    public static readonly GameText PlanetComplete = new("Planet complete!", "星球完成！");
+    public static readonly GameText PlanetCompleteHint = new("Open the portal and walk in to travel on", "打开传送门，走进去前往下一个星球");
+
+    // Offers, reward buttons, the store dialog and the ad simulator.
+    public static readonly GameText Buy = new("Buy", "购买");
+    public static readonly GameText VideoTickets = new("Video: +5", "看视频：+5");
+    public static readonly GameText Free = new("FREE", "免费");
+    public static readonly GameText AdBadge = new("AD", "广告");
+    public static readonly GameText NoAdsProduct = new("No ads + 10 tickets", "去广告 + 10张票");
+    public static readonly GameText StoreTitle = new("Store", "商店");
+    public static readonly GameText StoreFree = new("Desktop store: purchases are free", "桌面版商店：购买免费");
+    public static readonly GameText StoreUnknownProduct = new("Unknown product", "未知商品");
+    public static readonly GameText StoreSwitchedOff = new("Purchases are switched off", "购买已关闭");
+    public static readonly GameText StoreComplete = new("Purchase complete", "购买成功");
+    public static readonly GameText StorePage = new("Store page", "商店页面");
+    public static readonly GameText Advertisement = new("Advertisement", "广告");
+    public static readonly GameText RewardedVideo = new("Rewarded video", "激励视频");
+    public static readonly GameText FullScreenVideo = new("Full-screen video", "全屏视频");
+    public static readonly GameText AdSimulator = new("Desktop ad simulator", "桌面版广告模拟");
+    public static readonly GameText RewardCoolDown = new("The rewarded video is available in {0} s", "激励视频还差{0}秒可用");
+    public static readonly GameText NoAdAvailable = new("No ad available right now!", "暂无广告！");
+
+    // The panel of a world that cannot be opened.
+    public static readonly GameText WorldErrorTitle = new("This world could not be opened", "世界无法打开");
+    public static readonly GameText MoreErrors = new("… and {0} more", "……还有{0}条");
 
     // The settings panel.
     public static readonly GameText SettingsButton = new("Settings", "设置");
@@ -136,9 +176,12 @@ public static class GameTexts
     public static readonly GameText AdRewardHint = new("Watch to the end for the reward", "看完视频即可获得奖励");
     public static readonly GameText AdClosedEarly = new("Closed early: no reward", "提前关闭，没有奖励");
     public static readonly GameText AdBanner = new("Banner ad", "横幅广告");
+    public static readonly GameText InstantUnlock = new("Instant unlock islands: ", "立即解锁岛屿：");
+    public static readonly GameText SwitchOn = new("ON", "开");
+    public static readonly GameText SwitchOff = new("OFF", "关");
 
     /// <summary>Characters the HUD composes texts from besides the rows.</summary>
-    public const string Glyphs = "0123456789+-/%:：. ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz,!?()";
+    public const string Glyphs = "0123456789+-/%:：. ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz,!?()¥_·…";
 
     /// <summary>Every row in both languages and the loose glyphs: drawn once when the window opens.</summary>
     public static string[] Fixed => [.. All.SelectMany(static text => new[] { text.English, text.Chinese }), Glyphs];

@@ -45,7 +45,7 @@ public static partial class HudBuilder
             (GameTexts.CheatAdd, hub.CheatAddResources, CheatButtonColor),
             (GameTexts.CheatZero, hub.CheatSetZeroResources, CheatButtonColor),
             (GameTexts.CheatCycle, hub.CheatCycleAttackValues, CheatButtonColor),
-            (DataManager.InstantUnlockCaption + "OFF", hub.CheatToggleInstantUnlock, CheatButtonColor),
+            (DataManager.InstantUnlockLabel(false), hub.CheatToggleInstantUnlock, CheatButtonColor),
             (GameTexts.CheatEvents, hub.CheatProgressionEvents, CheatButtonColor),
             (GameTexts.CheatHideHud, hud.CheatToggleUI, CheatButtonColor),
             (GameTexts.CheatColors, hud.CheatToggleColorPicker, CheatButtonColor),

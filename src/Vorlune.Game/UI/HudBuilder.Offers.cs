@@ -28,17 +28,17 @@ public static partial class HudBuilder
     static void BuildOffers(UIManager hud, Canvas canvas, DataManager hub)
     {
         var store = DesktopStoreDialog.Build(canvas, hub);
-        hud.noAdsOfferScreen = OfferScreen(canvas, "NoAdsOfferScreen", "No ads, and 10 tickets");
-        hud.ticketsOfferScreen = OfferScreen(canvas, "TicketsOfferScreen", "10 tickets");
-        OfferAction(hud.noAdsOfferScreen, "NoAdsBuy", "Buy", new Vector2(-95f, 24f), OfferColor, store.Open);
-        OfferAction(hud.ticketsOfferScreen, "TicketsBuy", "Buy", new Vector2(-190f, 24f), OfferColor, store.Open);
-        OfferAction(hud.ticketsOfferScreen, "TicketsVideo", "Video: +5", new Vector2(0f, 24f), VideoColor, () => hub.BuyProduct(""));
+        hud.noAdsOfferScreen = OfferScreen(canvas, "NoAdsOfferScreen", GameTexts.NoAdsOffer);
+        hud.ticketsOfferScreen = OfferScreen(canvas, "TicketsOfferScreen", GameTexts.TicketsOffer);
+        OfferAction(hud.noAdsOfferScreen, "NoAdsBuy", GameTexts.Buy, new Vector2(-95f, 24f), OfferColor, store.Open);
+        OfferAction(hud.ticketsOfferScreen, "TicketsBuy", GameTexts.Buy, new Vector2(-190f, 24f), OfferColor, store.Open);
+        OfferAction(hud.ticketsOfferScreen, "TicketsVideo", GameTexts.VideoTickets, new Vector2(0f, 24f), VideoColor, () => hub.BuyProduct(""));
         hud.ticketsOfferScreen.AddComponent<TicketsOffer1>();
-        hud.noAdsOfferButton = OfferButton(canvas, "NoAdsOfferButton", "No Ads", new Vector2(-24f, -210f), hud.noAdsOfferScreen);
-        hud.ticketsOfferButton = OfferButton(canvas, "TicketsOfferButton", "Tickets", new Vector2(-24f, -272f), hud.ticketsOfferScreen);
+        hud.noAdsOfferButton = OfferButton(canvas, "NoAdsOfferButton", GameTexts.NoAdsButton, new Vector2(-24f, -210f), hud.noAdsOfferScreen);
+        hud.ticketsOfferButton = OfferButton(canvas, "TicketsOfferButton", GameTexts.TicketsButton, new Vector2(-24f, -272f), hud.ticketsOfferScreen);
     }
 
-    static GameObject OfferButton(Canvas canvas, string name, string caption, Vector2 position, GameObject screen)
+    static GameObject OfferButton(Canvas canvas, string name, GameText caption, Vector2 position, GameObject screen)
     {
         var button = UiBuilder.CreateButton(name, canvas, caption, TopRight, position, new Vector2(170f, 52f), PanelColor,
             () => screen.SetActive(true), 24);
@@ -46,20 +46,20 @@ public static partial class HudBuilder
         return button.GameObject;
     }
 
-    static GameObject OfferScreen(Canvas canvas, string name, string title)
+    static GameObject OfferScreen(Canvas canvas, string name, GameText title)
     {
         var panel = UiBuilder.CreatePanel(name, canvas, Centre, Vector2.Zero, new Vector2(600f, 300f), PanelColor.WithAlpha(0.9f),
             UiSprites.RoundedPanel);
         Icon(name + "Ticket", panel, GameIcons.Ticket, TopCentre, new Vector2(0f, -24f), 72f);
-        Label(name + "Title", panel, title, 40, Centre, new Vector2(0f, 20f), new Vector2(560f, 70f));
+        UiBuilder.CreateText(name + "Title", panel, title, 40, Color.White, Centre, new Vector2(0f, 20f), new Vector2(560f, 70f));
         var screen = panel.GameObject;
-        UiBuilder.CreateButton(name + "Close", panel, "Close", BottomCentre, new Vector2(190f, 24f), new Vector2(170f, 60f),
+        UiBuilder.CreateButton(name + "Close", panel, GameTexts.Close, BottomCentre, new Vector2(190f, 24f), new Vector2(170f, 60f),
             new Color(1f, 1f, 1f, 0.25f), () => screen.SetActive(false), 26);
         screen.SetActive(false);
         return screen;
     }
 
-    static void OfferAction(GameObject screen, string name, string caption, Vector2 position, Color color, Action action) =>
+    static void OfferAction(GameObject screen, string name, GameText caption, Vector2 position, Color color, Action action) =>
         UiBuilder.CreateButton(name, screen.GetComponent<RectTransform>()!, caption, BottomCentre, position, new Vector2(170f, 60f),
             color, action, 26);
 
@@ -113,7 +113,7 @@ public static partial class HudBuilder
         group.Interactable = false;
         var face = UiBuilder.CreatePanel("Button", rect, Centre, Vector2.Zero, RewardButtonSize, PanelColor.WithAlpha(0.85f), UiSprites.RoundedPanel);
         var button = face.GameObject.AddComponent<Button>();
-        Label("Header", face, "FREE", 20, TopCentre, new Vector2(0f, -2f), new Vector2(RewardButtonSize.X, 24f)).Color = TicketGold;
+        UiBuilder.CreateText("Header", face, GameTexts.Free, 20, TicketGold, TopCentre, new Vector2(0f, -2f), new Vector2(RewardButtonSize.X, 24f));
         var parts = RewardFace(face, RewardButtonSize);
         var hand = Icon("ClickIcon", face, PointingHand, BottomRight, new Vector2(22f, -24f), 52f);
 
@@ -136,7 +136,7 @@ public static partial class HudBuilder
         ticketText.Color = TicketGold;
         var ad = UiBuilder.CreatePanel("AdText", face, BottomCentre, new Vector2(0f, 10f), new Vector2(78f, 36f), VideoColor, UiSprites.RoundedPanel);
         ad.RaycastTarget = false;
-        Label("AdLabel", ad, "AD", 24, Centre, Vector2.Zero, new Vector2(78f, 36f));
+        UiBuilder.CreateText("AdLabel", ad, GameTexts.AdBadge, 24, Color.White, Centre, Vector2.Zero, new Vector2(78f, 36f));
         ad.GameObject.SetActive(false);
 
         var popup = UiBuilder.CreateRect("TicketPopup", face, TopCentre, new Vector2(0f, 30f), new Vector2(100f, 44f));

@@ -10,8 +10,8 @@ namespace Vorlune.Game.UI;
 /// </summary>
 public sealed class LevelCompleteBanner : Component
 {
-    public const string Title = "Planet complete!";
-    public const string Hint = "Open the portal and walk in to travel on";
+    public static readonly GameText Title = GameTexts.PlanetComplete;
+    public static readonly GameText Hint = GameTexts.PlanetCompleteHint;
 
     /// <summary>How long the banner stays before it fades.</summary>
     public const float ShowSeconds = 6f;

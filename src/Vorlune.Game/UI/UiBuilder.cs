@@ -78,7 +78,7 @@ public static class UiBuilder
     {
         ArgumentNullException.ThrowIfNull(caption);
         var button = CreateButton(name, parent, caption.Current, anchor, position, size, color, onClick, fontSize);
-        Localize(button.GetComponentInChildren<Text>()!, caption);
+        Localize(button.GetComponentInChildren<Text>(includeInactive: true)!, caption);
         return button;
     }
 

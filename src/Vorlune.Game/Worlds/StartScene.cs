@@ -5,15 +5,17 @@ using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
+using Vorlune.Game.Platform;
 using Vorlune.Game.UI;
 
 namespace Vorlune.Game.Worlds;
 
 /// <summary>
-/// The scene at build index 0: a floating island turning under the title while the boot loader waits its three
-/// seconds, then the world the player was last in opens. A button opens it at once.
+/// The scene at build index 0: a floating island turning under the title, the agreement and permissions panel, the
+/// age and system notices and the health advice. Once the player accepts, the loading text runs and the boot loader
+/// opens the world the player was last in three seconds later.
 /// </summary>
-public static class StartScene
+public static partial class StartScene
 {
     public static void Build(Scene scene)
     {
@@ -42,21 +44,11 @@ public static class StartScene
         var particles = glow.AddComponent<ParticleSystem>().ConfigureGlow(LowPolyModels.Crystal);
         particles.PlayOnAwake = true;
 
-        BuildTitle();
-        new GameObject("MenuManager").AddComponent<VorluneMenuManager>();
+        AdServices.EnsureCreated();
+        var boot = new GameObject("MenuManager");
+        // The boot loader waits for the player to accept the agreement.
+        boot.SetActive(false);
+        boot.AddComponent<VorluneMenuManager>();
+        BuildInterface(boot);
     }
-
-    static void BuildTitle()
-    {
-        var canvas = UiBuilder.CreateCanvas("TitleCanvas");
-        var top = new Vector2(0.5f, 1f);
-        UiBuilder.CreateText("Title", canvas, GameTexts.Title.Current, 72, Color.White, top, new Vector2(0f, -40f), new Vector2(800f, 100f));
-        UiBuilder.CreateText("Subtitle", canvas, GameTexts.Subtitle.Current, 30, Color.FromHex("#2E4A6B"), top, new Vector2(0f, -135f),
-            new Vector2(800f, 50f));
-        var bottom = new Vector2(0.5f, 0f);
-        UiBuilder.CreateButton("StartButton", canvas, GameTexts.Start.Current, bottom, new Vector2(0f, 60f), new Vector2(280f, 76f),
-            Color.FromHex("#FF9F43"), OpenSavedWorld, 34);
-    }
-
-    static void OpenSavedWorld() => GameObject.Find("MenuManager")?.GetComponent<VorluneMenuManager>()?.LoadScene();
 }

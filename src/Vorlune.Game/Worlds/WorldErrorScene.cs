@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
@@ -13,8 +14,6 @@ namespace Vorlune.Game.Worlds;
 /// </summary>
 public static class WorldErrorScene
 {
-    public const string Title = "世界无法打开 · This world could not be opened";
-    public const string BackCaption = "返回 · Back";
 
     /// <summary>At most this many errors are listed; a last line counts the others.</summary>
     public const int MaxListed = 10;
@@ -41,10 +40,10 @@ public static class WorldErrorScene
         var panel = UiBuilder.CreatePanel("Panel", canvas, centre, Vector2.Zero, new Vector2(1180f, 640f),
             new Color(0.12f, 0.17f, 0.27f, 0.88f), UiSprites.RoundedPanel);
         var top = new Vector2(0.5f, 1f);
-        UiBuilder.CreateText("Title", panel, Title, 40, Color.White, top, new Vector2(0f, -30f), new Vector2(1100f, 60f));
+        UiBuilder.CreateText("Title", panel, GameTexts.WorldErrorTitle, 40, Color.White, top, new Vector2(0f, -30f), new Vector2(1100f, 60f));
         UiBuilder.CreateText("Errors", panel, Describe(errors), 24, Color.FromHex("#FFE3B0"), top, new Vector2(0f, -110f),
             new Vector2(1120f, 400f), TextAnchor.UpperLeft);
-        UiBuilder.CreateButton("BackButton", panel, BackCaption, new Vector2(0.5f, 0f), new Vector2(0f, 30f),
+        UiBuilder.CreateButton("BackButton", panel, GameTexts.Back, new Vector2(0.5f, 0f), new Vector2(0f, 30f),
             new Vector2(280f, 70f), Color.FromHex("#FF9F43"), static () => SceneManager.LoadScene(0), 30);
     }
 
@@ -60,7 +59,7 @@ public static class WorldErrorScene
             lines.Add(Path.GetFileName(error.FileName) + "  " + error.Path + at + "  " + error.Reason);
         }
         if (errors.Count > MaxListed)
-            lines.Add("… and " + (errors.Count - MaxListed) + " more");
+            lines.Add(string.Format(CultureInfo.InvariantCulture, GameTexts.MoreErrors.Current, errors.Count - MaxListed));
         return string.Join("\n", lines);
     }
 }

@@ -138,6 +138,7 @@ public sealed class MonetisationStateTests : IDisposable
     [Fact]
     public void TheTicketVideo_GrantsFive_WhenWatched_NothingWhenItFails_AndNotDuringTheCoolDown()
     {
+        using var chinese = TextLanguage.Chinese();
         SetTickets(0);
         hub.BuyProduct("any");
         bridge.AndroidCallGame("""{"function":"onAdFailed","message":"","position":"","callbackObj":0}""");

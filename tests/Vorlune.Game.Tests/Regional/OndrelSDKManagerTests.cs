@@ -75,6 +75,7 @@ public sealed class OndrelSDKManagerTests : IDisposable
     [Fact]
     public void WithoutTheNativeClass_InterstitialsStartNoCoolDown_AndRewardedVideosToast()
     {
+        using var chinese = TextLanguage.Chinese();
         bridge.androidClass = null;
         bridge.GameBool = true;
         bridge.ShowInterstitial("x");
@@ -87,6 +88,7 @@ public sealed class OndrelSDKManagerTests : IDisposable
     [Fact]
     public void AFailedVideo_PaysNothing_StartsNoCoolDown_AndALateRewardDoesNotPayIt()
     {
+        using var chinese = TextLanguage.Chinese();
         bridge.ShowReward("r", Reward);
         Assert.Equal(["showRewardAd,r"], Native("showRewardAd"));
         bridge.AndroidCallGame(DesktopAdSimulator.CallbackMessage("onAdFailed", "", "r"));
@@ -108,11 +110,17 @@ public sealed class OndrelSDKManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 1)]
-    public void TheBackKey_CallsExitOnlyWhereThereIsOne(bool backKeyExits, int exits)
+    // a phone: the back key always runs the SDK's exit flow
+    [InlineData(true, true, 1)]
+    // the desktop: Escape belongs to the settings panel where a scene has one, else it asks the SDK's exit flow
+    [InlineData(false, true, 0)]
+    [InlineData(false, false, 1)]
+    public void TheBackKey_CallsExitOnlyWhereNothingElseTakesIt(bool backKeyExits, bool withSettings, int exits)
     {
         bridge.backKeyExits = backKeyExits;
+        if (withSettings)
+            new GameObject("Settings").AddComponent<SettingPanel>();
+        host.Step();
         host.InputState.SetKey(Engine.Input.Key.Escape, true);
         host.Step();
         Assert.Equal(exits, Native("exitGame").Count());

@@ -35,6 +35,10 @@ public partial class GameTextsTests
             new[] { GameTexts.MusicOn, GameTexts.MusicOff, GameTexts.SoundOn, GameTexts.SoundOff }.Select(t => t.Chinese));
         Assert.Equal("关卡 ", GameTexts.LevelLabel.Chinese);
         Assert.Equal(["加载中", "加载中.", "加载中..", "加载中..."], GameTexts.LoadingFrames.Select(t => t.Chinese));
+        Assert.Equal("加载：", GameTexts.LoadingProgress.Chinese);
+        Assert.Equal(["激励视频还差{0}秒可用", "暂无广告！"], new[] { GameTexts.RewardCoolDown, GameTexts.NoAdAvailable }.Select(t => t.Chinese));
+        Assert.Equal("Instant unlock islands: ", GameTexts.InstantUnlock.English);
+        Assert.Equal(["ON", "OFF"], new[] { GameTexts.SwitchOn, GameTexts.SwitchOff }.Select(t => t.English));
     }
 
     [Theory]
