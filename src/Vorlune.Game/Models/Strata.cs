@@ -66,6 +66,46 @@ public static class Strata
             builder.AddQuad(P(-hx, bottom, -hz), P(hx, bottom, -hz), P(hx, bottom, hz), P(-hx, bottom, hz), f);
     }
 
+    /// <summary>Brightness of a wall at its very foot (<see cref="ShadeFeet"/>).</summary>
+    public const float WallFootShade = 0.66f;
+
+    /// <summary>How high above the ground a wall's foot stays darker.</summary>
+    public const float WallFootReach = 0.22f;
+
+    /// <summary>
+    /// Darkens the walls of <paramref name="mesh"/> (faces that do not look up or down) towards y = 0, where they stand
+    /// on the ground, as the light that reaches a wall's foot is less; tops and undersides keep their colours.
+    /// Edits the mesh in place and returns it.
+    /// </summary>
+    public static Mesh ShadeFeet(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var colors = mesh.Colors;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        if (colors.Length != vertices.Length || normals.Length != vertices.Length)
+            return mesh;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var y = vertices[i].Y;
+            if (y >= WallFootReach || MathF.Abs(normals[i].Y) > 0.7f)
+                continue;
+            var t = Math.Clamp(y / WallFootReach, 0f, 1f);
+            colors[i] = Shade(colors[i], WallFootShade + (1f - WallFootShade) * t * t * (3f - 2f * t));
+        }
+        mesh.Colors = colors;
+        return mesh;
+    }
+
+    /// <summary><see cref="ShadeFeet"/> for every mesh of a list.</summary>
+    public static Mesh[] ShadeFeet(Mesh[] meshes)
+    {
+        ArgumentNullException.ThrowIfNull(meshes);
+        foreach (var mesh in meshes)
+            ShadeFeet(mesh);
+        return meshes;
+    }
+
     internal static Color Shade(Color color, float k) => new(color.R * k, color.G * k, color.B * k, color.A);
 
     internal static Color Mix(Color a, Color b, float t) =>
