@@ -24,7 +24,10 @@ static class GameProcess
         return Path.Combine(AppContext.BaseDirectory, "Vorlune.dll");
     }
 
-    public static (int ExitCode, string Output) Run(string? display, params string[] args)
+    public static (int ExitCode, string Output) Run(string? display, params string[] args) => Run(display, null, args);
+
+    /// <summary>Runs the program with <paramref name="environment"/> added to this process's variables.</summary>
+    public static (int ExitCode, string Output) Run(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -38,6 +41,8 @@ static class GameProcess
             start.ArgumentList.Add(arg);
         if (display is not null)
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();

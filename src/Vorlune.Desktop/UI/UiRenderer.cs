@@ -13,13 +13,22 @@ namespace Vorlune.Desktop.UI;
 /// <summary>
 /// Draws the UI over the 3D scene: every active root canvas of the host's scenes in sort order, each canvas's
 /// graphics in hierarchy order, faded by their groups. Images are sprites (9-sliced when they have a border) or
-/// plain rectangles; texts go through FontStashSharp with the bundled Latin and Chinese fonts. The engine's screen
+/// plain rectangles; texts go through FontStashSharp with the bundled Latin and Chinese fonts, light ones with a dark
+/// rim and drop shadow. The engine's screen
 /// coordinates (bottom-left origin, y up) are turned into the device's (top-left origin, y down) here.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
     /// <summary>The short side, in canvas units, the prewarmed font sizes are measured against.</summary>
     const float ReferenceShortSide = 720f;
+
+    /// <summary>The rim of light text is its pixel size over this, at least one pixel.</summary>
+    const float OutlineDivisor = 24f;
+
+    /// <summary>Texts at least this many pixels high are drawn bolder.</summary>
+    const float BoldFromPixels = 22f;
+
+    static readonly EngineColor OutlineColor = new(0.07f, 0.09f, 0.17f, 0.6f);
 
     readonly GraphicsDevice device;
     readonly SpriteBatch batch;
@@ -208,8 +217,24 @@ public sealed class UiRenderer : IDisposable
             TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => top + rect.Height - height,
             _ => top + (rect.Height - height) * 0.5f,
         };
-        font.DrawText(batch, value, new Vector2(MathF.Round(x), MathF.Round(y)), color, 0f, Vector2.Zero, scaling, 0f, 0f,
-            0f, text.Underline ? TextStyle.Underline : TextStyle.None);
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        var style = text.Underline ? TextStyle.Underline : TextStyle.None;
+        if (IsLight(text.DrawColor))
+        {
+            // Light text gets a dark rim and a drop shadow, so it reads on any panel or over the world.
+            var rim = Premultiplied(OutlineColor, alpha * text.DrawColor.A);
+            var o = MathF.Max(1f, MathF.Round(pixelSize / OutlineDivisor));
+            font.DrawText(batch, value, at + new Vector2(0f, 2f * o), rim, 0f, Vector2.Zero, scaling, 0f, 0f, 0f, style);
+            for (var i = 0; i < 4; i++)
+            {
+                var offset = new Vector2(i % 2 == 0 ? -o : o, i < 2 ? -o : o);
+                font.DrawText(batch, value, at + offset, rim, 0f, Vector2.Zero, scaling, 0f, 0f, 0f, style);
+            }
+        }
+        font.DrawText(batch, value, at, color, 0f, Vector2.Zero, scaling, 0f, 0f, 0f, style);
+        // Large captions are drawn a second time a pixel to the right: a bolder stroke without a bold font.
+        if (pixelSize >= BoldFromPixels)
+            font.DrawText(batch, value, at + Vector2.UnitX, color, 0f, Vector2.Zero, scaling, 0f, 0f, 0f, style);
     }
 
     void UseTexture(object texture)
@@ -219,6 +244,9 @@ public sealed class UiRenderer : IDisposable
         lastTexture = texture;
         TextureSwitches++;
     }
+
+    /// <summary>Whether a text colour is light enough to take a dark rim.</summary>
+    static bool IsLight(EngineColor c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B >= 0.55f;
 
     bool IsOffscreen(float x, float y, float width, float height) =>
         x >= screenWidth || y >= screenHeight || x + width <= 0f || y + height <= 0f;

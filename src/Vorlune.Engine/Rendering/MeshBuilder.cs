@@ -71,21 +71,27 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>One flat four-cornered face, corners listed clockwise as seen from its front; split along a–c.</summary>
-    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => AddQuad(a, b, c, d, color, color, color, color);
+
+    /// <summary>One flat four-cornered face with a colour per corner (shading baked into the vertex colours).</summary>
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color colorA, Color colorB, Color colorC, Color colorD)
     {
         a = Vector3.Transform(a, matrix);
         b = Vector3.Transform(b, matrix);
         c = Vector3.Transform(c, matrix);
         d = Vector3.Transform(d, matrix);
         if (mirrored)
+        {
             (b, d) = (d, b);
+            (colorB, colorD) = (colorD, colorB);
+        }
         // The diagonals' cross product is the face normal, also for a slightly bent quad.
         var normal = SafeNormalize(Vector3.Cross(c - a, d - b));
         var first = positions.Count;
-        AddVertex(a, normal, color);
-        AddVertex(b, normal, color);
-        AddVertex(c, normal, color);
-        AddVertex(d, normal, color);
+        AddVertex(a, normal, colorA);
+        AddVertex(b, normal, colorB);
+        AddVertex(c, normal, colorC);
+        AddVertex(d, normal, colorD);
         AddIndices(first, first + 1, first + 2);
         AddIndices(first, first + 2, first + 3);
         return this;

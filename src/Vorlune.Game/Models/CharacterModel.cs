@@ -7,7 +7,7 @@ namespace Vorlune.Game.Models;
 
 /// <summary>
 /// The player character's body: a small, round-headed figure about one unit tall, feet at y = 0, facing +Z, built
-/// from separate parts that can be moved on their own. The hierarchy is
+/// from separate parts that can be moved on their own, each with a thin dark rim so the figure reads at any zoom. The hierarchy is
 /// <c>Hips → Body → (Torso, Head, ArmL, ArmR → HandR → tools)</c> and <c>Hips → (LegL, LegR)</c>; every part turns
 /// about its joint (the hips, the waist, the neck, the shoulders, the hip joints). The tools sit hidden in the
 /// right hand in index order (tool + 3 × level).
@@ -20,6 +20,9 @@ public sealed class CharacterModel : Component
     public const float NeckHeight = 0.32f;
     public const float ArmLength = 0.25f;
     public const float LegSpacing = 0.085f;
+
+    /// <summary>Thickness of the dark rim round the body's parts (<see cref="Silhouette"/>).</summary>
+    public const float RimThickness = 0.022f;
 
     public static readonly Color Skin = Color.FromHex("#FFCFA3");
     public static readonly Color Cheek = Color.FromHex("#FF9AA8");
@@ -122,14 +125,23 @@ public sealed class CharacterModel : Component
     }
 
     /// <summary>Shorts at the bottom, a rounded shirt above, from the hips (y = 0) up to the neck.</summary>
-    static Mesh BuildTorso() =>
-        new MeshBuilder()
+    static Mesh BuildTorso()
+    {
+        var builder = new MeshBuilder()
             .AddFrustum(new Vector3(0f, -0.03f, 0f), 0.15f, 0.17f, 0.09f, 8, Pants)
             .AddFrustum(new Vector3(0f, 0.06f, 0f), 0.175f, 0.165f, 0.16f, 8, Shirt)
             .AddFrustum(new Vector3(0f, 0.22f, 0f), 0.165f, 0.1f, 0.1f, 8, Shirt)
             .AddFrustum(new Vector3(0f, 0.055f, 0f), 0.178f, 0.178f, 0.03f, 8, ShirtLight, capped: false)
-            .AddCylinder(new Vector3(0f, 0.3f, 0f), 0.06f, 0.04f, 6, Skin)
-            .ToMesh("CharacterTorso");
+            .AddCylinder(new Vector3(0f, 0.3f, 0f), 0.06f, 0.04f, 6, Skin);
+        return WithRim(builder, "CharacterTorso");
+    }
+
+    /// <summary>The mesh of <paramref name="builder"/>'s shapes with their dark rim.</summary>
+    static Mesh WithRim(MeshBuilder builder, string name, float floor = float.NegativeInfinity)
+    {
+        var shape = builder.ToMesh();
+        return Silhouette.AddRim(builder, shape, RimThickness, floor).ToMesh(name);
+    }
 
     /// <summary>A big round head from the neck (y = 0) up: face, hair with a fringe, eyes with a glint, rosy cheeks
     /// and a small sprout on top.</summary>
@@ -138,6 +150,8 @@ public sealed class CharacterModel : Component
         var builder = new MeshBuilder()
             .AddRock(new Vector3(0f, 0.19f, 0f), new Vector3(0.21f, 0.19f, 0.2f), Skin, seed: 0, roughness: 0f, subdivisions: 1)
             .AddRock(new Vector3(0f, 0.245f, -0.02f), new Vector3(0.222f, 0.17f, 0.205f), Hair, seed: 0, roughness: 0f, subdivisions: 1);
+        // The rim goes round the head and the hair only: round the eyes and cheeks it would read as smudges.
+        Silhouette.AddRim(builder, builder.ToMesh(), RimThickness);
         for (var side = -1; side <= 1; side += 2)
         {
             builder.AddRock(new Vector3(side * 0.075f, 0.175f, 0.172f), new Vector3(0.03f, 0.042f, 0.025f), Eye, seed: 0, roughness: 0f);
@@ -170,14 +184,13 @@ public sealed class CharacterModel : Component
         builder.AddFrustum(new Vector3(x, -0.12f, 0f), 0.05f, 0.06f, 0.1f, 6, Shirt);
         builder.AddFrustum(new Vector3(x, -0.22f, 0f), 0.04f, 0.047f, 0.11f, 6, Skin);
         builder.AddSphere(new Vector3(x, -ArmLength, 0f), 0.052f, 1, Skin);
-        return builder.ToMesh(left ? "CharacterArmL" : "CharacterArmR");
+        return WithRim(builder, left ? "CharacterArmL" : "CharacterArmR");
     }
 
     /// <summary>A leg hanging from the hip joint (y = 0) down to the sole (y = −<see cref="HipHeight"/>).</summary>
     static Mesh BuildLeg() =>
-        new MeshBuilder()
+        WithRim(new MeshBuilder()
             .AddFrustum(new Vector3(0f, -0.24f, 0f), 0.05f, 0.062f, 0.26f, 6, Pants)
             .AddBox(new Vector3(0f, -HipHeight + 0.04f, 0.025f), new Vector3(0.11f, 0.08f, 0.16f), Shoe, Shoe, Shoe)
-            .AddBox(new Vector3(0f, -HipHeight + 0.075f, 0.02f), new Vector3(0.1f, 0.012f, 0.12f), ShirtLight)
-            .ToMesh("CharacterLeg");
+            .AddBox(new Vector3(0f, -HipHeight + 0.075f, 0.02f), new Vector3(0.1f, 0.012f, 0.12f), ShirtLight), "CharacterLeg", -HipHeight);
 }

@@ -27,7 +27,7 @@ public static class HarvestableModels
     static Mesh[]? mushroom;
 
     /// <summary>A round tree: stump, bare trunk with a tuft, trunk with its lower crown, both crowns.</summary>
-    public static IReadOnlyList<Mesh> Tree() => tree ??=
+    public static IReadOnlyList<Mesh> Tree() => tree ??= Strata.ShadeFeet(
     [
         Stump("TreeStage0", 0.17f),
         Trunk(0.6f).AddRock(new Vector3(0.02f, 0.68f, 0f), new Vector3(0.26f, 0.22f, 0.26f), LowPolyModels.Leaves, 4, 0.2f, 1)
@@ -37,10 +37,10 @@ public static class HarvestableModels
         Trunk(0.8f).AddRock(new Vector3(0f, 1.05f, 0f), new Vector3(0.55f, 0.5f, 0.55f), LowPolyModels.Leaves, 1, 0.18f, 1)
             .AddRock(new Vector3(0.05f, 1.45f, -0.03f), new Vector3(0.36f, 0.32f, 0.36f), LowPolyModels.LeavesLight, 8, 0.18f, 1)
             .ToMesh("TreeStage3"),
-    ];
+    ]);
 
     /// <summary>A pine: stump, then one, two and three cones on its trunk.</summary>
-    public static IReadOnlyList<Mesh> Pine() => pine ??=
+    public static IReadOnlyList<Mesh> Pine() => pine ??= Strata.ShadeFeet(
     [
         Stump("PineStage0", 0.13f),
         PineTrunk().AddCone(new Vector3(0f, 0.4f, 0f), 0.55f, 0.7f, 7, LowPolyModels.Leaves).ToMesh("PineStage1"),
@@ -49,10 +49,10 @@ public static class HarvestableModels
         PineTrunk().AddCone(new Vector3(0f, 0.4f, 0f), 0.55f, 0.7f, 7, LowPolyModels.Leaves)
             .AddCone(new Vector3(0f, 0.8f, 0f), 0.42f, 0.6f, 7, LowPolyModels.LeavesLight)
             .AddCone(new Vector3(0f, 1.15f, 0f), 0.28f, 0.5f, 7, LowPolyModels.Leaves).ToMesh("PineStage3"),
-    ];
+    ]);
 
     /// <summary>A grey rock: rubble, then a small, a middle and the full boulder with a stone at its foot.</summary>
-    public static IReadOnlyList<Mesh> Rock() => rock ??=
+    public static IReadOnlyList<Mesh> Rock() => rock ??= Strata.ShadeFeet(
     [
         Rubble(LowPolyModels.Stone, StoneDark).ToMesh("RockStage0"),
         new MeshBuilder().AddRock(new Vector3(0f, 0.12f, 0f), new Vector3(0.26f, 0.16f, 0.22f), LowPolyModels.Stone, 3, 0.3f)
@@ -62,10 +62,10 @@ public static class HarvestableModels
         new MeshBuilder().AddRock(new Vector3(0f, 0.22f, 0f), new Vector3(0.45f, 0.3f, 0.38f), LowPolyModels.Stone, 3, 0.3f)
             .AddRock(new Vector3(0.08f, 0.44f, -0.04f), new Vector3(0.22f, 0.14f, 0.2f), StoneDark, 5, 0.3f)
             .AddRock(new Vector3(0.38f, 0.07f, 0.24f), new Vector3(0.13f, 0.08f, 0.11f), StoneDark, 11, 0.3f).ToMesh("RockStage3"),
-    ];
+    ]);
 
     /// <summary>An iron vein: a darker rock studded with rusty ore chunks, down to rubble with one chunk left.</summary>
-    public static IReadOnlyList<Mesh> IronVein() => ironVein ??=
+    public static IReadOnlyList<Mesh> IronVein() => ironVein ??= Strata.ShadeFeet(
     [
         Rubble(VeinStone, StoneDark).AddRock(new Vector3(0.02f, 0.05f, -0.14f), new Vector3(0.06f, 0.05f, 0.06f), OreRust, 21, 0.25f)
             .ToMesh("IronVeinStage0"),
@@ -73,10 +73,10 @@ public static class HarvestableModels
         Vein(new Vector3(0f, 0.18f, 0f), new Vector3(0.38f, 0.24f, 0.32f), 3).ToMesh("IronVeinStage2"),
         Vein(new Vector3(0f, 0.23f, 0f), new Vector3(0.46f, 0.31f, 0.4f), 4)
             .AddRock(new Vector3(-0.34f, 0.07f, 0.22f), new Vector3(0.12f, 0.08f, 0.1f), StoneDark, 13, 0.3f).ToMesh("IronVeinStage3"),
-    ];
+    ]);
 
     /// <summary>A crystal cluster on a stone base: rubble with a shard, then one, two and three prisms.</summary>
-    public static IReadOnlyList<Mesh> Crystal() => crystal ??=
+    public static IReadOnlyList<Mesh> Crystal() => crystal ??= Strata.ShadeFeet(
     [
         Rubble(LowPolyModels.Stone, StoneDark).AddPyramid(new Vector3(0.05f, 0f, -0.05f), 0.08f, 0.14f, 0.07f, LowPolyModels.Crystal)
             .ToMesh("CrystalStage0"),
@@ -86,7 +86,7 @@ public static class HarvestableModels
         Prism(Prism(Prism(CrystalBase(), Vector3.Zero, 0.9f, 0f, 0f, LowPolyModels.Crystal),
             new Vector3(0.22f, 0f, 0.08f), 0.55f, 25f, 30f, CrystalDeep),
             new Vector3(-0.2f, 0f, -0.1f), 0.6f, -20f, 200f, LowPolyModels.Crystal).ToMesh("CrystalStage3"),
-    ];
+    ]);
 
     /// <summary>A mushroom cluster: a stalk stub, then one mushroom, then three.</summary>
     public static IReadOnlyList<Mesh> Mushroom() => mushroom ??=

@@ -97,9 +97,8 @@ public static class IslandPieceModels
         var (top, side, bottom) = Palette(look);
         const float slab = 0.24f;
         var builder = new MeshBuilder()
-            .AddBox(new Vector3(0f, -slab * 0.5f, 0f), new Vector3(width, slab, length), top, Shade(top), Shade(top))
-            .AddBox(new Vector3(0f, -slab - (depth - slab) * 0.5f, 0f), new Vector3(width * 0.96f, depth - slab, length * 0.96f),
-                side, side, bottom);
+            .AddBox(new Vector3(0f, -slab * 0.5f, 0f), new Vector3(width, slab, length), top, Shade(top), Shade(top));
+        Strata.AddBody(builder, width * 0.96f, length * 0.96f, -slab, -depth, side, bottom);
         AddAccents(builder, look, length, width);
         var mesh = builder.ToMesh((corner ? "Corner" : "Edge") + look);
         Cache[key] = mesh;

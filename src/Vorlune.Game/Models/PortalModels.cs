@@ -40,7 +40,7 @@ public static class PortalModels
     public static Mesh Stage(int stage)
     {
         stage = Math.Clamp(stage, 0, StageCount - 1);
-        return stages[stage] ??= BuildStage(stage);
+        return stages[stage] ??= Strata.ShadeFeet(BuildStage(stage));
     }
 
     /// <summary>The swirl that fills the opening: an oval of a violet rim round a bright core, facing ±z.</summary>

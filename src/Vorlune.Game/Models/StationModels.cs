@@ -58,14 +58,14 @@ public static class StationModels
     static Mesh? sawBlade;
 
     /// <summary>The furnace without its door.</summary>
-    public static Mesh FurnaceBody() => furnaceBody ??= BuildFurnaceBody();
+    public static Mesh FurnaceBody() => furnaceBody ??= Strata.ShadeFeet(BuildFurnaceBody());
 
     /// <summary>The furnace door, hanging down from its hinge at the origin, facing -z (turn it half round to face
     /// front: it then opens outward as it turns about its own x axis).</summary>
     public static Mesh FurnaceDoor() => furnaceDoor ??= BuildFurnaceDoor();
 
     /// <summary>The saw bench without its blade.</summary>
-    public static Mesh SawTable() => sawTable ??= BuildSawTable();
+    public static Mesh SawTable() => sawTable ??= Strata.ShadeFeet(BuildSawTable());
 
     /// <summary>The round blade in the xy plane, centred on the origin: it spins about z.</summary>
     public static Mesh SawBlade() => sawBlade ??= BuildSawBlade();

@@ -41,7 +41,7 @@ public static class UpgradeStationModels
             AttackType.Sword => 2,
             _ => 0,
         };
-        return Cache[index] ??= Build((AttackType)index);
+        return Cache[index] ??= Strata.ShadeFeet(Build((AttackType)index));
     }
 
     static Mesh Build(AttackType tool)

@@ -6,13 +6,11 @@ using Vorlune.Game.World;
 namespace Vorlune.Game.Models;
 
 /// <summary>
-/// The meshes of a planet world: the core, an island block per ground look (coloured like its edge and corner
+/// The meshes of a planet world: the core (<c>WorldModels.Core.cs</c>), an island block per ground look (coloured like its edge and corner
 /// pieces), the water slab and the three decorations. Flat-shaded; meshes are cached by their parameters.
 /// </summary>
-public static class WorldModels
+public static partial class WorldModels
 {
-    public static readonly Color CoreColor = Color.FromHex("#8F9CB8");
-    public static readonly Color CoreEdge = Color.FromHex("#7B87A3");
     public static readonly Color WaterColor = new(0.33f, 0.74f, 0.98f, 0.72f);
     public static readonly Color WaterRipple = new(0.86f, 0.97f, 1f, 0.8f);
     public static readonly Color FlowerStem = Color.FromHex("#4DAA45");
@@ -21,74 +19,24 @@ public static class WorldModels
     public static readonly Color PebbleColor = Color.FromHex("#9AA4B0");
     public static readonly Color PebbleDark = Color.FromHex("#7D8794");
 
-    /// <summary>Opacity of the outline that marks where an island not yet constructed will rise.</summary>
-    public const float OutlineAlpha = 0.25f;
-
     /// <summary>Thickness of an island block's top slab.</summary>
     public const float BlockSlab = 0.2f;
 
     static readonly Dictionary<(IslandFieldType Look, float Size, float Depth, float BodyShare), Mesh> Blocks = [];
     static readonly Dictionary<(float Width, float Depth, float Height), Mesh> Waters = [];
-    static readonly Dictionary<(IslandFieldType Look, float Size), Mesh> Outlines = [];
     static readonly Dictionary<(IslandFieldType Look, float Length, float Size), Mesh> Notches = [];
     static readonly Dictionary<int, Mesh> Flowers = [];
     static Mesh? grassTuft;
     static Mesh? pebble;
 
-    /// <summary>The material of the water and the island outlines: white (vertex colours show, their alpha too) and
+    /// <summary>The material of the water and the portal's disc: white (vertex colours show, their alpha too) and
     /// drawn after the opaque meshes.</summary>
     public static Material TransparentMaterial { get; } =
         new(Color.White, "Transparent") { IsTransparent = true, RenderQueue = Material.TransparentQueue };
 
-    /// <summary>The planet's core: a cube of edge <paramref name="size"/> centred on the origin, its edges and corners
-    /// chamfered in a slightly darker tone.</summary>
-    public static Mesh Core(float size)
-    {
-        var h = size * 0.5f;
-        var i = h - size * 0.04f;
-        var builder = new MeshBuilder();
-        Span<Vector3> corners = stackalloc Vector3[4];
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var u = (axis + 1) % 3;
-            var v = (axis + 2) % 3;
-            foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
-            {
-                corners[0] = Point(axis, sign * h, u, i, v, i);
-                corners[1] = Point(axis, sign * h, u, -i, v, i);
-                corners[2] = Point(axis, sign * h, u, -i, v, -i);
-                corners[3] = Point(axis, sign * h, u, i, v, -i);
-                AddOutward(builder, corners, CoreColor);
-                // The chamfer between this face and the next axis's face of each sign.
-                foreach (var other in (ReadOnlySpan<float>)[1f, -1f])
-                {
-                    corners[0] = Point(axis, sign * h, u, other * i, v, i);
-                    corners[1] = Point(axis, sign * h, u, other * i, v, -i);
-                    corners[2] = Point(axis, sign * i, u, other * h, v, -i);
-                    corners[3] = Point(axis, sign * i, u, other * h, v, i);
-                    AddOutward(builder, corners, CoreEdge);
-                }
-            }
-        }
-        foreach (var x in (ReadOnlySpan<float>)[1f, -1f])
-        {
-            foreach (var y in (ReadOnlySpan<float>)[1f, -1f])
-            {
-                foreach (var z in (ReadOnlySpan<float>)[1f, -1f])
-                {
-                    corners[0] = new Vector3(x * h, y * i, z * i);
-                    corners[1] = new Vector3(x * i, y * h, z * i);
-                    corners[2] = new Vector3(x * i, y * i, z * h);
-                    AddOutward(builder, corners[..3], CoreEdge);
-                }
-            }
-        }
-        return builder.ToMesh("PlanetCore");
-    }
-
     /// <summary>
     /// A square island block whose top is at y = 0: a slab in the top colour of <paramref name="fieldType"/>'s look
-    /// over a narrower body in its side colour, reaching <paramref name="depth"/> down. The body's width is
+    /// over a narrower layered body (<see cref="Strata"/>) in its side colour, reaching <paramref name="depth"/> down. The body's width is
     /// <paramref name="bodyShare"/> of the slab's.
     /// </summary>
     /// <remarks>Blocks of two faces that meet at a planet edge reach into each other; giving each axis of faces its
@@ -100,10 +48,9 @@ public static class WorldModels
             return cached;
         var look = IslandPieceModels.Palette(fieldType);
         var lip = Shade(look.Top, 0.85f);
-        var mesh = new MeshBuilder()
-            .AddBox(new Vector3(0f, -BlockSlab * 0.5f, 0f), new Vector3(size, BlockSlab, size), look.Top, lip, lip)
-            .AddBox(new Vector3(0f, -BlockSlab - (depth - BlockSlab) * 0.5f, 0f),
-                new Vector3(size * bodyShare, depth - BlockSlab, size * bodyShare), look.Side, look.Side, look.Bottom)
+        var builder = new MeshBuilder()
+            .AddBox(new Vector3(0f, -BlockSlab * 0.5f, 0f), new Vector3(size, BlockSlab, size), look.Top, lip, lip);
+        var mesh = Strata.AddBody(builder, size * bodyShare, size * bodyShare, -BlockSlab, -depth, look.Side, look.Bottom)
             .ToMesh("IslandBlock" + key.Item1);
         Blocks[key] = mesh;
         return mesh;
@@ -139,24 +86,6 @@ public static class WorldModels
         edge.edgeSpring = IslandPieceModels.AddLook(edge.Transform, "EdgeSpring", Notch(IslandFieldType.Spring, length, size));
         edge.edgeSnow = IslandPieceModels.AddLook(edge.Transform, "EdgeSnow", Notch(IslandFieldType.Snow, length, size));
         edge.edgeDarkGrass = IslandPieceModels.AddLook(edge.Transform, "EdgeDarkGrass", Notch(IslandFieldType.DarkGrass, length, size));
-    }
-
-    /// <summary>
-    /// The faint top of an island still to be constructed, drawn where its top will be once raised: a thin slab of
-    /// edge <paramref name="size"/> in its look's top colour at <see cref="OutlineAlpha"/>, its top at y = 0. Use with
-    /// <see cref="TransparentMaterial"/> (any transparent material that keeps vertex colours).
-    /// </summary>
-    public static Mesh IslandOutline(IslandFieldType fieldType, float size)
-    {
-        var key = (IslandPieceLooks.LookFor(fieldType), size);
-        if (Outlines.TryGetValue(key, out var cached))
-            return cached;
-        var top = IslandPieceModels.Palette(fieldType).Top.WithAlpha(OutlineAlpha);
-        var mesh = new MeshBuilder()
-            .AddBox(new Vector3(0f, -0.06f, 0f), new Vector3(size, 0.12f, size), top, top.WithAlpha(OutlineAlpha * 0.6f), top)
-            .ToMesh("IslandOutline" + key.Item1);
-        Outlines[key] = mesh;
-        return mesh;
     }
 
     /// <summary>
@@ -241,28 +170,6 @@ public static class WorldModels
 
     static Mesh Scaled(MeshBuilder parts, string name) =>
         new MeshBuilder().SetTransform(Vector3.Zero, Quaternion.Identity, new Vector3(DecorationScale)).AddMesh(parts.ToMesh()).ToMesh(name);
-
-    /// <summary>A point with the given values on three different axes (0 = x, 1 = y, 2 = z).</summary>
-    static Vector3 Point(int a, float va, int b, float vb, int c, float vc)
-    {
-        var p = Vector3.Zero;
-        p[a] = va;
-        p[b] = vb;
-        p[c] = vc;
-        return p;
-    }
-
-    /// <summary>A flat face through the given corners (in order round it) facing away from the origin.</summary>
-    static void AddOutward(MeshBuilder builder, Span<Vector3> corners, Color color)
-    {
-        var normal = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);
-        var centre = Vector3.Zero;
-        foreach (var corner in corners)
-            centre += corner;
-        if (Vector3.Dot(normal, centre) < 0f)
-            corners.Reverse();
-        builder.AddPolygon(corners, color);
-    }
 
     static Color Shade(Color color, float k) => new(color.R * k, color.G * k, color.B * k, color.A);
 }

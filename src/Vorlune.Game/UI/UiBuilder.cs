@@ -8,6 +8,9 @@ namespace Vorlune.Game.UI;
 /// <summary>Small helpers that build UI objects in code: canvases, panels, labels and buttons.</summary>
 public static class UiBuilder
 {
+    /// <summary>The tint of a pressed button: clearly darker than its face.</summary>
+    public static readonly Color PressedTint = new(0.68f, 0.7f, 0.76f);
+
     public static Canvas CreateCanvas(string name, int sortOrder = 0, CanvasScaleMode mode = CanvasScaleMode.ScaleWithShortSide)
     {
         var canvas = new GameObject(name).AddComponent<Canvas>();
@@ -56,6 +59,8 @@ public static class UiBuilder
     {
         var panel = CreatePanel(name, parent, anchor, position, size, color, UiSprites.RoundedPanel);
         var button = panel.GameObject.AddComponent<Button>();
+        button.PressedColor = PressedTint;
+        panel.GameObject.AddComponent<ButtonPressLook>();
         button.AddListener(onClick);
         var label = CreateText(name + "Label", panel, caption, fontSize, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         label.RaycastTarget = false;

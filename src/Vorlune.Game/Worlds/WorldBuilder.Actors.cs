@@ -17,6 +17,17 @@ public sealed partial class WorldBuilder
     public const float CharacterRadius = 0.3f;
     public const float CharacterHeight = 1.1f;
 
+    /// <summary>Scale of the character's figure.</summary>
+    public const float CharacterModelScale = 1.2f;
+
+    /// <summary>Lets a tall object fade while it hides the character.</summary>
+    static void AddOccluderFade(GameObject go, float height, float radius)
+    {
+        var fade = go.AddComponent<OccluderFade>();
+        fade.height = height;
+        fade.radius = radius;
+    }
+
     /// <summary>The start and respawn marker, a child of the planet root (the character's pose is local to it).</summary>
     void BuildPlayerStart()
     {
@@ -49,11 +60,14 @@ public sealed partial class WorldBuilder
         go.AddComponent<Rigidbody>();
         var animator = go.AddComponent<CharacterAnimator>();
         var model = CharacterModel.Create(go.Transform);
+        // A little larger than the capsule, so the figure stands out among the trees and stations.
+        model.Transform.LocalScale = new Vector3(CharacterModelScale);
         go.AddComponent<CharacterRig>();
 
         var shadow = go.AddComponent<ShadowCaster>();
         shadow.Radius = 0.42f;
         shadow.Darkness = 0.5f;
+        go.AddComponent<CharacterSightline>();
 
         var player = go.AddComponent<PlayerController>();
         player.animator = animator;

@@ -108,8 +108,8 @@ public sealed partial class WorldBuilder
         return go;
     }
 
-    /// <summary>An inactive object below the templates root, on the enemy layer: capsule, upright rigid body and
-    /// animator whose swing returns to the attack layer's resting state.</summary>
+    /// <summary>An inactive object below the templates root, on the enemy layer: capsule, upright rigid body, blob
+    /// shadow and animator whose swing returns to the attack layer's resting state.</summary>
     GameObject NewEnemyObject(string name, string tag, float radius, float height)
     {
         if (enemyTemplates is null)
@@ -126,6 +126,7 @@ public sealed partial class WorldBuilder
         var body = go.AddComponent<Rigidbody>();
         body.FreezeRotation = true;
         body.UseGravity = false;
+        go.AddComponent<ShadowCaster>().Radius = radius + 0.2f;
         var animator = go.AddComponent<CharacterAnimator>();
         animator.AddExitTransition(EnemyControllerBase.AttackLayer, EnemyControllerBase.HorizontalAttackState, 0.65f,
             EnemyControllerBase.AttackIdleState);

@@ -41,6 +41,8 @@ public sealed partial class WorldBuilder
         ConfigureHitParticles(particles, look);
 
         go.AddComponent<ShadowCaster>().Radius = 0.75f * MathF.Max(footprint.X, footprint.Y) + 0.15f;
+        if (height >= 0.85f)
+            AddOccluderFade(go, height, look is HarvestableModel.Tree or HarvestableModel.Pine ? 0.5f : 0.6f * MathF.Max(footprint.X, footprint.Y));
 
         var resource = go.AddComponent<CollectableResource>();
         resource.resourceType = ResourceCatalog.Find(data.Resource);

@@ -86,8 +86,8 @@ public sealed partial class WorldBuilder
         var barriers = holder.AddComponent<IslandBarriers>();
         barriers.island = island;
         var rotation = FaceRotation(id.Face);
-        var outline = SceneKit.Place("Outline " + id, WorldModels.IslandOutline(data.Ground, BlockSize),
-            IslandGeometry.Origin(id, PlanetLength), holder.Transform, material: WorldModels.TransparentMaterial);
+        var outline = SceneKit.Place("Outline " + id, WorldModels.IslandOutline(data.Ground, BlockSize, BlockDepth),
+            IslandGeometry.Origin(id, PlanetLength), holder.Transform, material: IslandPieceModels.PieceMaterial);
         outline.Transform.LocalRotation = rotation;
         barriers.outline = outline.GameObject;
         var walls = new GameObject?[data.Barriers.Count];

@@ -41,6 +41,7 @@ public sealed partial class WorldBuilder
         body.Center = new Vector3(0f, bodySize.Y * 0.5f, 0f);
 
         go.AddComponent<ShadowCaster>().Radius = 0.6f * MathF.Max(bodySize.X, bodySize.Z) + 0.15f;
+        AddOccluderFade(go, bodySize.Y, 0.5f * MathF.Max(bodySize.X, bodySize.Z));
 
         var station = go.AddComponent<TransformationStation>();
         station.resourceToGive = ResourceCatalog.Find(data.ResourceToGive);

@@ -4,6 +4,8 @@ using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
+using Vorlune.Game.Enemies;
+using Vorlune.Game.Production;
 using Vorlune.Game.Player;
 using Vorlune.Game.World;
 using Vorlune.Game.Worlds;
@@ -123,6 +125,31 @@ public sealed class WorldBuilderTests : IDisposable
         Assert.False(session.Shows("Corner +Y/1,1 to 2,2"));
         Assert.False(session.Shows("Edge +Y/1,1 to +Y/2,1"));
         Assert.False(session.Shows("Edge +Y/0,1 to -X/2,1"));
+    }
+
+    [Fact]
+    public void TheCharacter_EveryEnemy_Harvestable_AndStation_CastsAShadow_AndTheTallOnesFadeWhenInTheWay()
+    {
+        var session = Open();
+        session.Host.StepSeconds(1f);
+        var planet = session.Planet;
+
+        GameObject[] enemies =
+        [
+            .. planet.GetComponentsInChildren<EnemySpawnPoint>(includeInactive: true).Select(point => point.enemyTemplate!),
+            .. planet.GetComponentsInChildren<EnemyGatekeeperSpawnPoint>(includeInactive: true).Select(point => point.gatekeeperTemplate!),
+        ];
+        Assert.True(enemies.Length >= 2, "World01 has a roaming enemy and a gatekeeper");
+        Assert.All(enemies, enemy => Assert.NotNull(enemy.GetComponent<ShadowCaster>()));
+        Assert.All(planet.GetComponentsInChildren<CollectableResource>(includeInactive: true),
+            resource => Assert.NotNull(resource.GetComponent<ShadowCaster>()));
+        var stations = planet.GetComponentsInChildren<TransformationStation>(includeInactive: true);
+        Assert.All(stations, station => Assert.NotNull(station.GetComponent<ShadowCaster>()));
+        Assert.All(stations, station => Assert.NotNull(station.GetComponent<OccluderFade>()));
+        Assert.Contains(planet.GetComponentsInChildren<CollectableResource>(includeInactive: true),
+            resource => resource.GetComponent<OccluderFade>() is not null);
+        Assert.NotNull(session.Player.GetComponent<ShadowCaster>());
+        Assert.NotNull(session.Player.GetComponent<CharacterSightline>());
     }
 
     [Fact]
