@@ -61,6 +61,19 @@ public sealed class WorldFileRulesTests
     }
 
     [Fact]
+    public void TheExampleOfTheFormatPage_ReadsAndPassesEveryRule()
+    {
+        var page = File.ReadAllText(Path.Combine(WorldFiles.RepositoryRoot, "docs", "world-format.md"));
+        var start = page.IndexOf("```json", StringComparison.Ordinal) + "```json".Length;
+        var example = page[start..page.IndexOf("```", start, StringComparison.Ordinal)];
+
+        var read = WorldFileReader.ReadText("Tiny.json", example);
+
+        Assert.True(read.Succeeded, string.Join("\n", read.Errors));
+        Assert.Empty(WorldFileRules.Check("Tiny.json", read.World, ["Tiny", "World01"]));
+    }
+
+    [Fact]
     public void MoreObjectsThanAWorldHolds_AreRefused()
     {
         var many = string.Join(", ", Enumerable.Repeat("""{"kind": "decoration", "model": "grass", "position": [0, 0, 0]}""", WorldFileRules.MaxObjects - 1));
