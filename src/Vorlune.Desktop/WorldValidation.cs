@@ -9,9 +9,10 @@ static class WorldValidation
     {
         var failed = 0;
         var list = paths.ToList();
+        var results = list.ToDictionary(path => path, WorldFileReader.Read);
         foreach (var path in list)
         {
-            var result = WorldFileReader.Read(path);
+            var result = results[path];
             // The worlds shipped beside this one: the files in its folder and those validated with it.
             var problems = result.Errors;
             if (result.Succeeded)
@@ -19,7 +20,7 @@ static class WorldValidation
                 var shipped = WorldFileRules.WorldsIn(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
                 foreach (var other in list)
                     shipped.Add(Path.GetFileNameWithoutExtension(other));
-                problems = WorldFileRules.Check(path, result.World, shipped);
+                problems = WorldFileRules.Check(path, result.World, shipped, ToolsBeside(path, results));
                 if (problems.Count == 0)
                 {
                     output.WriteLine(Path.GetFileName(path) + ": ok");
@@ -33,5 +34,21 @@ static class WorldValidation
         if (failed > 0)
             error.WriteLine("vorlune: " + failed + " of the world files " + (failed == 1 ? "is" : "are") + " not valid");
         return failed == 0 ? 0 : 2;
+    }
+
+    /// <summary>The tool tables of the worlds that can be read among those validated and those in the folder of
+    /// <paramref name="path"/>, by world name.</summary>
+    static Dictionary<string, ToolSettings> ToolsBeside(string path, Dictionary<string, WorldFileReadResult> results)
+    {
+        var tools = new Dictionary<string, ToolSettings>(StringComparer.Ordinal);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        IEnumerable<string> files = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal) : [];
+        foreach (var file in results.Keys.Concat(files))
+        {
+            var read = results.TryGetValue(file, out var known) ? known : WorldFileReader.Read(file);
+            if (read.Succeeded)
+                tools.TryAdd(read.World.Name, read.World.Tools);
+        }
+        return tools;
     }
 }

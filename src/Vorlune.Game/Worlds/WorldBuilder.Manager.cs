@@ -10,8 +10,6 @@ namespace Vorlune.Game.Worlds;
 
 public sealed partial class WorldBuilder
 {
-    static readonly float[] StrengthValues = [1f, 1.5f, 2.5f, 4f];
-
     CanvasGroup healthBarGroup = null!;
     Slider healthSlider = null!;
 
@@ -28,9 +26,9 @@ public sealed partial class WorldBuilder
         var input = manager.AddComponent<PlayerInput>();
         Hub = manager.AddComponent<DataManager>();
         Hub.existingResourceTypes = [.. ResourceCatalog.All];
-        Hub.strengthValuesAxe = [.. StrengthValues];
-        Hub.strengthValuesPick = [.. StrengthValues];
-        Hub.strengthValuesSword = [.. StrengthValues];
+        Hub.strengthValuesAxe = [.. world.Tools.Axe];
+        Hub.strengthValuesPick = [.. world.Tools.Pick];
+        Hub.strengthValuesSword = [.. world.Tools.Sword];
         Hub.attackStrengthAxe = new FloatVariable();
         Hub.attackStrengthPick = new FloatVariable();
         Hub.attackStrengthSword = new FloatVariable();

@@ -233,6 +233,23 @@ public sealed class WorldBuilderTests : IDisposable
         Assert.Empty(WorldSession.Island("+Y/1,2").overlappingIslands);
     }
 
+    [Fact]
+    public void TheToolTables_OfTheWorldFile_AreTheHubsAndSetTheStrengthOfTheSavedLevels()
+    {
+        var folder = TempFolder();
+        File.WriteAllText(Path.Combine(folder, "Test.json"), WorldFiles.SmallWith(("$.tools", """{"axe": [2, 3], "sword": [1, 4, 9]}""")));
+        var store = new Vorlune.Engine.Storage.MemoryPreferenceStore();
+        store.SetInt(VorluneSaveLoadManager.StoredName(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL), 1);
+
+        Track(new WorldSession(folder, store)).Open("Test");
+
+        var hub = DataManager.GetManager()!;
+        Assert.Equal([2f, 3f], hub.strengthValuesAxe);
+        Assert.Equal(ToolSettings.DefaultTable, hub.strengthValuesPick);
+        Assert.Equal([1f, 4f, 9f], hub.strengthValuesSword);
+        Assert.Equal((2f, 1f, 4f), (hub.attackStrengthAxe!.value, hub.attackStrengthPick!.value, hub.attackStrengthSword!.value));
+    }
+
     [Theory]
     [InlineData("duplicate", "$.faces[0].islands[1].slot")]
     [InlineData("malformed", "$")]

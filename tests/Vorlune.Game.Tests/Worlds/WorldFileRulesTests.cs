@@ -47,6 +47,33 @@ public sealed class WorldFileRulesTests
     }
 
     [Fact]
+    public void ToolTablesThatDifferFromAnotherShippedWorld_AreRefused()
+    {
+        var read = WorldFileReader.ReadText("Test.json", WorldFiles.SmallWith(("$.tools", """{"pick": [1, 2]}""")));
+        Assert.True(read.Succeeded, string.Join("\n", read.Errors));
+        var tools = new Dictionary<string, ToolSettings> { ["Test"] = read.World.Tools, ["World01"] = ToolSettings.Default };
+
+        var error = Assert.Single(WorldFileRules.Check("Test.json", read.World, Shipped, tools));
+
+        Assert.Equal(("$.tools.pick", "differs from the table of World01; tool levels go along from world to world, so every world needs the same tables"),
+            (error.Path, error.Reason));
+        Assert.Empty(WorldFileRules.Check("Test.json", read.World, Shipped, new Dictionary<string, ToolSettings> { ["Test"] = read.World.Tools }));
+    }
+
+    [Fact]
+    public void TheExampleOfTheFormatPage_ReadsAndPassesEveryRule()
+    {
+        var page = File.ReadAllText(Path.Combine(WorldFiles.RepositoryRoot, "docs", "world-format.md"));
+        var start = page.IndexOf("```json", StringComparison.Ordinal) + "```json".Length;
+        var example = page[start..page.IndexOf("```", start, StringComparison.Ordinal)];
+
+        var read = WorldFileReader.ReadText("Tiny.json", example);
+
+        Assert.True(read.Succeeded, string.Join("\n", read.Errors));
+        Assert.Empty(WorldFileRules.Check("Tiny.json", read.World, ["Tiny", "World01"]));
+    }
+
+    [Fact]
     public void MoreObjectsThanAWorldHolds_AreRefused()
     {
         var many = string.Join(", ", Enumerable.Repeat("""{"kind": "decoration", "model": "grass", "position": [0, 0, 0]}""", WorldFileRules.MaxObjects - 1));

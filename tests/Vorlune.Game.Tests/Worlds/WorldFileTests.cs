@@ -12,6 +12,8 @@ public class WorldFileTests
 
     static string Describe(WorldFileReadResult result) => string.Join("\n", result.Errors);
 
+    const string Station = """[{"kind": "weaponUpgradeStation", "position": [0, 0, 0], "weapon": "Axe", "maxAllowedUpgradeLevel": 1, "upgradeRequirementsPerLevel": [[], []], "rewardOffers": [{"resource": "WoodLog", "amount": 1}]}]""";
+
     [Fact]
     public void SmallFixture_ReadsClean_WithDefaultsFilledIn()
     {
@@ -26,6 +28,40 @@ public class WorldFileTests
         Assert.Equal((new IslandRef(FaceAxis.PlusY, new IslandSlot(2, 1)), 25), (site.Target, site.Amount));
         Assert.Equal(new IslandRef(FaceAxis.PlusY, new IslandSlot(2, 2)), world.Faces[0].Islands[1].Chain);
         Assert.Empty(world.Faces[1].Islands);
+        Assert.Equal(ToolSettings.Default, world.Tools);
+    }
+
+    /// <summary>Broken tool tables; the fixture's tree asks for axe level <c>level</c>, and with <c>station</c> an
+    /// axe station stands on +Y/0,0.</summary>
+    [Theory]
+    [InlineData("""{"axe": []}""", 0, false, "$.tools.axe", "expected 1 to 10 entries, found 0")]
+    [InlineData("""{"pick": [1, 0]}""", 0, false, "$.tools.pick[1]", "must be greater than 0 and at most 1000, found 0")]
+    [InlineData("""{"pick": [1, 1e-50]}""", 0, false, "$.tools.pick[1]", "expected a number the game can keep, found 1E-50, which is 0 as a float")]
+    [InlineData("""{"sword": [1, 3, 2]}""", 0, false, "$.tools.sword[2]", "a level must not be weaker than the one below it, but 2 follows 3")]
+    [InlineData("""{"axe": [1, 2], "hammer": [1]}""", 0, false, "$.tools.hammer", "unknown field 'hammer'")]
+    [InlineData("""{"axe": [1, 2]}""", 2, false, "$.faces[0].islands[0].objects[1].minWeaponLevelRequired",
+        "the axe has levels 0 to 1, so level 2 is never reached and the object never harvested")]
+    [InlineData("""{"axe": [3]}""", 0, true, "$.faces[0].islands[3].objects[0].weapon", "the axe has a single level; the station could upgrade nothing")]
+    public void BrokenToolTables_AreRejected_WithPathAndReason(string tools, int level, bool station, string path, string reason)
+    {
+        var result = WorldFileReader.ReadText("Test.json", WorldFiles.SmallWith(("$.tools", tools),
+            ("$.faces[0].islands[0].objects[1].minWeaponLevelRequired", level.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("$.faces[0].islands[3].objects", station ? Station : "[]")));
+
+        var error = Assert.Single(result.Errors);
+        Assert.Equal((path, reason), (error.Path, error.Reason));
+    }
+
+    [Fact]
+    public void ToolTables_AreReadAsWritten_AndATableLeftOutIsTheDefault()
+    {
+        var result = WorldFileReader.ReadText("Test.json", WorldFiles.SmallWith(("$.tools", """{"axe": [1, 2.5], "sword": [2, 2, 6]}""")));
+
+        Assert.True(result.Succeeded, Describe(result));
+        var tools = result.World.Tools;
+        Assert.Equal([1f, 2.5f], tools.Axe);
+        Assert.Same(ToolSettings.DefaultTable, tools.Pick);
+        Assert.Equal([2f, 2f, 6f], tools.Sword);
     }
 
     [Theory]

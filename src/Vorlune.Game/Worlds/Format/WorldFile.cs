@@ -1,8 +1,9 @@
 namespace Vorlune.Game.Worlds.Format;
 
 /// <summary>
-/// A world as read from <c>content/worlds/NAME.json</c>: planet, camera and backdrop settings, the start marker and
-/// the six faces with their islands. Optional values the file leaves out hold the game's defaults.
+/// A world as read from <c>content/worlds/NAME.json</c>: planet, camera and backdrop settings, the start marker, the
+/// six faces with their islands and the tools' strength tables. Optional values the file leaves out hold the game's
+/// defaults.
 /// </summary>
 public sealed record WorldFile(
     int Format,
@@ -11,7 +12,8 @@ public sealed record WorldFile(
     CameraSettings Camera,
     BackdropSettings Backdrop,
     PlayerStartData PlayerStart,
-    IReadOnlyList<FaceData> Faces)
+    IReadOnlyList<FaceData> Faces,
+    ToolSettings Tools)
 {
     /// <summary>The only <c>format</c> number this build reads and writes.</summary>
     public const int CurrentFormat = 1;

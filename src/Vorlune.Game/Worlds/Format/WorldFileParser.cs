@@ -80,8 +80,11 @@ internal sealed partial class WorldFileParser
         var backdrop = ReadBackdrop(top.Object("backdrop"));
         var faces = ReadFaces(top);
         var playerStart = ReadPlayerStart(top.Object("playerStart"));
+        var tools = ReadTools(top);
         top.Finish();
-        return new WorldFile(WorldFile.CurrentFormat, name, planet, camera, backdrop, playerStart, faces);
+        var world = new WorldFile(WorldFile.CurrentFormat, name, planet, camera, backdrop, playerStart, faces, tools);
+        CheckToolLevels(world);
+        return world;
     }
 
     string ReadName(FieldReader top)

@@ -4,7 +4,9 @@ namespace Vorlune.Game.Worlds.Format;
 /// The checks a world file that reads well must still pass before it is shipped, for what the game would otherwise
 /// drop or mishandle without a word: objects of a kind this build does not know (the parser keeps them for later
 /// builds, the game builds none), a portal to a world that is not shipped, a world named like a scene that is not a
-/// world, a start marker below its island's top, and more objects than a world holds.
+/// world, a start marker below its island's top, more objects than a world holds, and tool tables that differ from
+/// those of another shipped world (the tool levels are the player's and go along from world to world, so a shorter
+/// table would cap them and the next save would keep the capped level).
 /// </summary>
 public static class WorldFileRules
 {
@@ -15,10 +17,22 @@ public static class WorldFileRules
     static readonly string[] ReservedNames = [GameScenes.StartSceneName];
 
     /// <summary>Every rule <paramref name="world"/> breaks; <paramref name="shippedWorlds"/> are the names of the
-    /// worlds shipped beside it (its own included).</summary>
-    public static IReadOnlyList<WorldFileError> Check(string fileName, WorldFile world, IReadOnlyCollection<string> shippedWorlds)
+    /// worlds shipped beside it (its own included), <paramref name="shippedTools"/> the tool tables of those that
+    /// could be read.</summary>
+    public static IReadOnlyList<WorldFileError> Check(string fileName, WorldFile world, IReadOnlyCollection<string> shippedWorlds,
+        IReadOnlyDictionary<string, ToolSettings>? shippedTools = null)
     {
         var errors = new List<WorldFileError>();
+        foreach (var (other, tools) in shippedTools ?? new Dictionary<string, ToolSettings>())
+        {
+            var tool = DifferingTool(world.Tools, tools);
+            if (other != world.Name && tool is not null)
+            {
+                errors.Add(new WorldFileError(fileName, "$.tools." + tool,
+                    "differs from the table of " + other + "; tool levels go along from world to world, so every world needs the same tables"));
+                break;
+            }
+        }
         foreach (var reserved in ReservedNames)
         {
             if (string.Equals(world.Name, reserved, StringComparison.OrdinalIgnoreCase))
@@ -56,6 +70,10 @@ public static class WorldFileRules
             errors.Add(new WorldFileError(fileName, "$.faces", "the world has " + count + " objects, more than the " + MaxObjects + " a world holds"));
         return errors;
     }
+
+    /// <summary>The first tool whose tables differ ("axe", "pick", "sword"), or null.</summary>
+    static string? DifferingTool(ToolSettings a, ToolSettings b) =>
+        !a.Axe.SequenceEqual(b.Axe) ? "axe" : !a.Pick.SequenceEqual(b.Pick) ? "pick" : !a.Sword.SequenceEqual(b.Sword) ? "sword" : null;
 
     /// <summary>The world names of the <c>.json</c> files in <paramref name="folder"/>.</summary>
     public static HashSet<string> WorldsIn(string folder)

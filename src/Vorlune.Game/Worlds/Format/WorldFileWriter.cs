@@ -31,6 +31,12 @@ public static partial class WorldFileWriter
                 ["rotation"] = world.PlayerStart.Rotation,
             },
             ["faces"] = Array(world.Faces, Face),
+            ["tools"] = new JsonObject
+            {
+                ["axe"] = Array(world.Tools.Axe, strength => JsonValue.Create(strength)),
+                ["pick"] = Array(world.Tools.Pick, strength => JsonValue.Create(strength)),
+                ["sword"] = Array(world.Tools.Sword, strength => JsonValue.Create(strength)),
+            },
         };
         return JsonLayout.Render(root);
     }
