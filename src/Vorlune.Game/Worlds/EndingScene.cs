@@ -22,7 +22,7 @@ public static class EndingScene
 
     public static void Build(Scene scene)
     {
-        SceneKit.AddCamera(new Vector3(0f, 3.6f, -9.5f), new Vector3(0f, 1.3f, 0f));
+        SceneKit.AddCamera(new Vector3(0f, 3.8f, -9.5f), new Vector3(0f, 1.2f, 0f));
         SceneKit.AddDaylight();
         RenderSettings.Backdrop = Material.CreateBackdrop(SkyTop, SkyBottom);
         RenderSettings.FogColor = SkyBottom;
@@ -30,7 +30,7 @@ public static class EndingScene
 
         var island = new GameObject("EndingIsland");
         island.AddComponent<Turntable>();
-        island.Transform.Position = new Vector3(0f, -0.6f, 0f);
+        island.Transform.Position = new Vector3(0f, -0.1f, 0f);
         SceneKit.Place("Ground", LowPolyModels.IslandBlock(4f, 1.6f), Vector3.Zero, island.Transform);
         SceneKit.Place("Pine", LowPolyModels.Pine(), new Vector3(-1.3f, 0f, 1.1f), island.Transform, 0f, 1.1f);
         SceneKit.Place("Tree", LowPolyModels.Tree(2), new Vector3(1.2f, 0f, 1.2f), island.Transform, 40f);
