@@ -45,6 +45,7 @@ public static class VorluneSaveLoadManager
     public static readonly string UPGRADE_STATION_USED = "UPGRADE_STATION_USED";
     public static readonly string TF_STATION_USED = "TF_STATION_USED";
     public static readonly string CACHE_BUTTON_USED = "CACHE_BUTTON_USED";
+    public static readonly string JOURNEY_COMPLETED = "JOURNEY_COMPLETED";
 
     /// <summary>The name a key is stored under.</summary>
     public static string StoredName(string key) => prefix + key;
@@ -81,6 +82,14 @@ public static class VorluneSaveLoadManager
         SaveFloat(key + "_X", x);
         SaveFloat(key + "_Y", y);
         SaveFloat(key + "_Z", z);
+    }
+
+    /// <summary>Removes the three components of a stored vector; loading it then gives the default.</summary>
+    public static void DeleteVector3(string key)
+    {
+        Preferences.DeleteKey(prefix + key + "_X");
+        Preferences.DeleteKey(prefix + key + "_Y");
+        Preferences.DeleteKey(prefix + key + "_Z");
     }
 
     /// <summary>

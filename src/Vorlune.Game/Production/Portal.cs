@@ -22,6 +22,10 @@ public class Portal : Component, IInitializeWithIsland, ICanBeSaved
     /// <summary>Seconds between a completed requirement and the next stage of the model (or the opening).</summary>
     public const float StageDelay = 1f;
 
+    /// <summary>Seconds after the world opens in which the portal lets nobody through: a character saved standing in
+    /// the open portal it left by is back inside it on arrival, and must step out and in again to travel on.</summary>
+    public const float ArrivalGrace = 0.5f;
+
     public delegate void OnEnteredPortal();
 
     /// <summary>One delivery the portal asks for.</summary>
@@ -62,6 +66,7 @@ public class Portal : Component, IInitializeWithIsland, ICanBeSaved
     bool isShownByIsland;
     bool isLoaded;
     bool isSubscribed;
+    float openedAt = float.NegativeInfinity;
 
     string IndexKey => saveId + VorluneSaveLoadManager.CURRENT_PORTAL_CONSTRUCTION_INDEX;
 
@@ -76,6 +81,7 @@ public class Portal : Component, IInitializeWithIsland, ICanBeSaved
 
     public override void Awake()
     {
+        openedAt = Time.Now;
         Create();
         // The island may have shown the portal before it first became active.
         if (!isShownByIsland)
@@ -189,6 +195,11 @@ public class Portal : Component, IInitializeWithIsland, ICanBeSaved
     {
         if (other.IsTrigger || !isPortalActive || !other.CompareTag(PlayerController.PlayerTag))
             return;
+        if (Time.Now - openedAt < ArrivalGrace)
+        {
+            EngineLog.Debug(Name + ": the character arrived inside the portal; it travels on once it steps in again");
+            return;
+        }
         InvokeOnEnteredPortal();
         if (NextSceneName.Length == 0 || !SceneManager.LoadScene(NextSceneName))
             EngineLog.Error(Name + ": the next world '" + NextSceneName + "' is not in the build list");

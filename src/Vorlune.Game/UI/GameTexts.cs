@@ -122,6 +122,13 @@ public static class GameTexts
     public static readonly GameText PlanetComplete = new("Planet complete!", "星球完成！");
     public static readonly GameText PlanetCompleteHint = new("Open the portal and walk in to travel on", "打开传送门，走进去前往下一个星球");
 
+    // The ending after the last planet's portal.
+    public static readonly GameText JourneyDone = new("The journey is done!", "旅程完成了！");
+    public static readonly GameText JourneyDoneBody = new(
+        "Three planets crossed, three portals opened.\nYour first planet is waiting, just as you left it.",
+        "穿越了三颗星球，打开了三道传送门。\n你的第一颗星球还在等你，一切如你离开时一样。");
+    public static readonly GameText BackToFirstPlanet = new("Back to the first planet", "回到第一颗星球");
+
     // Offers, reward buttons, the store dialog and the ad simulator.
     public static readonly GameText Buy = new("Buy", "购买");
     public static readonly GameText VideoTickets = new("Video: +5", "看视频：+5");

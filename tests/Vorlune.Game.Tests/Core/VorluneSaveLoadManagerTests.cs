@@ -42,7 +42,7 @@ public sealed class VorluneSaveLoadManagerTests : IDisposable
     public void Catalogue_ValuesEqualTheirNames_ExceptThePlayerPosition()
     {
         var fields = typeof(VorluneSaveLoadManager).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
-        Assert.Equal(33, fields.Length);
+        Assert.Equal(34, fields.Length);
         foreach (var field in fields)
         {
             var expected = field.Name == nameof(VorluneSaveLoadManager.PLAYER_LOCALPOSITION) ? "PLAYER_POSITION" : field.Name;

@@ -169,6 +169,30 @@ public sealed class PortalTests : IDisposable
     }
 
     [Fact]
+    public void ACharacterSavedInsideTheOpenPortal_StaysInItsWorldOnArrival_AndTravelsOnOnceItStepsOutAndInAgain()
+    {
+        var first = Open(logs: 10);
+        StandOnPad(first);
+        Assert.True(first.Host.StepUntil(() => Portal.isPortalActive, 600));
+        StandAway(first);
+        // Saved standing in the arch, as entering a portal saves.
+        first.Player.Transform.Position = Portal.Transform.Position + new Vector3(0f, 0.1f, 0f);
+        first.Host.SendApplicationQuit();
+        var store = first.Store;
+        Close(first);
+
+        var session = new WorldSession(folder.Path, store);
+        sessions.Add(session);
+        session.Open("World01");
+        Assert.True(Vector3.Distance(Portal.Transform.Position, session.Player.Transform.Position) < 0.3f);
+        session.Host.StepSeconds(1f);
+        Assert.Equal("World01", SceneManager.ActiveScene.Name);
+
+        EnterArch(session);
+        Assert.Equal("World02", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void TheLastIslandRising_ShowsTheCompletionBanner_WithItsFanfare_AndPointsToThePortal()
     {
         var session = new WorldSession(folder.Path);

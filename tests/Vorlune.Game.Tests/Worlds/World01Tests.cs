@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Game.Core;
 using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Worlds;
@@ -61,31 +62,50 @@ public class World01Tests
         Assert.Equal(ids, reached);
     }
 
+    [Theory]
+    [InlineData("World02", 5)]
+    [InlineData("World03", 6)]
+    public void ALaterWorld_IsAFinishedLevelOfItsOwn(string name, int faces)
+    {
+        var world = WorldFileReader.Read(Path.Combine(WorldFiles.Folder, name + ".json")).World!;
+        var objects = world.Islands().SelectMany(island => island.Island.Objects).ToList();
+
+        Assert.Equal(faces, world.Faces.Count(face => face.Islands.Count > 0));
+        Assert.True(world.Islands().Count() >= 12);
+        Assert.NotEqual(World01.Backdrop, world.Backdrop);
+        Assert.Contains(objects, item => item is TransformationStationData { Model: StationModel.Saw });
+        Assert.Contains(objects, item => item is TransformationStationData { Model: StationModel.Furnace });
+        Assert.Contains(objects, item => item is WaterData);
+        Assert.True(objects.OfType<EnemySpawnPointData>().Count() >= 2, "fewer than two roaming enemies");
+        Assert.Single(objects.OfType<GatekeeperData>());
+        Assert.Contains(objects, item => item is ConstructionSiteData { Gatekeeper: not null });
+        Assert.Contains(objects, item => item is WeaponUpgradeStationData { Weapon: AttackType.Sword });
+        Assert.Contains(objects, item => item is HarvestableData { MinWeaponLevelRequired: >= 2 });
+        // Every kind is asked for by a site, the portal, a tool or a station, so none piles up unused.
+        var asked = objects.OfType<ConstructionSiteData>().Select(site => site.Resource)
+            .Concat(objects.OfType<TransformationStationData>().Select(station => station.ResourceToGive))
+            .Concat(objects.OfType<PortalData>().SelectMany(portal => portal.Requirements).Select(need => need.Resource))
+            .Concat(objects.OfType<WeaponUpgradeStationData>().SelectMany(station => station.UpgradeRequirementsPerLevel).SelectMany(level => level)
+                .Select(cost => cost.Resource))
+            .ToHashSet();
+        Assert.Equal(ResourceCatalog.All.Select(kind => kind.resourceName).Order(), asked.Order());
+    }
+
     [Fact]
-    public void World02_IsASmallLevelOfItsOwn_AndEveryShippedPortalLeadsToAShippedWorld()
+    public void ThePortals_LeadFromWorldToWorld_AndTheLastOneToTheEnding()
     {
         var shipped = Vorlune.Game.Worlds.GameScenes.FindWorlds(WorldFiles.Folder);
-        Assert.Equal(["World01", "World02"], shipped.Take(2));
-        var world02 = WorldFileReader.Read(Path.Combine(WorldFiles.Folder, "World02.json")).World!;
-        var objects = world02.Islands().SelectMany(island => island.Island.Objects).ToList();
-        Assert.True(world02.Islands().Count() >= 10);
-        Assert.Contains(objects, item => item is TransformationStationData);
-        Assert.True(objects.OfType<ConstructionSiteData>().Count() >= 5);
-        Assert.NotEqual(World01.Backdrop, world02.Backdrop);
+        Assert.Equal(["World01", "World02", "World03"], shipped);
 
-        foreach (var name in shipped)
-        {
-            var world = WorldFileReader.Read(Path.Combine(WorldFiles.Folder, name + ".json")).World!;
-            var portals = world.Islands().SelectMany(island => island.Island.Objects).OfType<PortalData>().ToList();
-            Assert.All(portals, portal => Assert.Contains(portal.NextWorld, shipped));
-        }
-        var next = World01.Islands().SelectMany(island => island.Island.Objects).OfType<PortalData>().Single().NextWorld;
-        Assert.Equal("World02", next);
+        var next = shipped.Select(name => WorldFileReader.Read(Path.Combine(WorldFiles.Folder, name + ".json")).World!)
+            .Select(world => world.Islands().SelectMany(island => island.Island.Objects).OfType<PortalData>().Single().NextWorld);
+        Assert.Equal(["World02", "World03", Vorlune.Game.Worlds.GameScenes.EndingSceneName], next);
     }
 
     [Theory]
     [InlineData("World01")]
     [InlineData("World02")]
+    [InlineData("World03")]
     public void AShippedWorld_OpensExactlyTheSidesBetweenConstructedIslands_AtEveryStepOfProgress(string name)
     {
         var result = WorldFileReader.Read(Path.Combine(WorldFiles.Folder, name + ".json"));

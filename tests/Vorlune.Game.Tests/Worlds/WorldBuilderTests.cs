@@ -31,16 +31,17 @@ public sealed class WorldBuilderTests : IDisposable
     }
 
     [Fact]
-    public void TheBuildList_IsTheStartScene_ThenWorld01_ThenTheOtherWorldsByName()
+    public void TheBuildList_IsTheStartScene_ThenWorld01_ThenTheOtherWorldsByName_ThenTheEnding()
     {
         var folder = TempFolder();
-        foreach (var name in new[] { "World03.json", "World01.json", "Alpha.json", "World02.json", "notes.txt" })
+        // A file named like the ending is not a world and is left out.
+        foreach (var name in new[] { "World03.json", "World01.json", "Alpha.json", "World02.json", "notes.txt", "ending.json" })
             File.WriteAllText(Path.Combine(folder, name), "{}");
         using var host = new HeadlessHost();
 
         GameScenes.Register(host.SceneList, folder);
 
-        Assert.Equal(["Start", "World01", "Alpha", "World02", "World03"], host.SceneList.BuildList.Select(scene => scene.Name));
+        Assert.Equal(["Start", "World01", "Alpha", "World02", "World03", "Ending"], host.SceneList.BuildList.Select(scene => scene.Name));
         Assert.Empty(GameScenes.FindWorlds(Path.Combine(folder, "missing")));
     }
 

@@ -3,18 +3,15 @@ namespace Vorlune.Game.Worlds.Format;
 /// <summary>
 /// The checks a world file that reads well must still pass before it is shipped, for what the game would otherwise
 /// drop or mishandle without a word: objects of a kind this build does not know (the parser keeps them for later
-/// builds, the game builds none), a portal to a world that is not shipped, a world named like a scene that is not a
-/// world, a start marker below its island's top, more objects than a world holds, and tool tables that differ from
-/// those of another shipped world (the tool levels are the player's and go along from world to world, so a shorter
-/// table would cap them and the next save would keep the capped level).
+/// builds, the game builds none), a portal to a world that is not shipped (the ending after the last world counts as
+/// shipped), a world named like a scene that is not a world, a start marker below its island's top, more objects than
+/// a world holds, and tool tables that differ from those of another shipped world (the tool levels are the player's
+/// and go along from world to world, so a shorter table would cap them and the next save would keep the capped level).
 /// </summary>
 public static class WorldFileRules
 {
     /// <summary>The most objects one world holds, over all its islands (17 islands of World01 hold about 130).</summary>
     public const int MaxObjects = 1024;
-
-    /// <summary>Scene names that are not worlds: a file named so could never be opened as one.</summary>
-    static readonly string[] ReservedNames = [GameScenes.StartSceneName];
 
     /// <summary>Every rule <paramref name="world"/> breaks; <paramref name="shippedWorlds"/> are the names of the
     /// worlds shipped beside it (its own included), <paramref name="shippedTools"/> the tool tables of those that
@@ -33,11 +30,8 @@ public static class WorldFileRules
                 break;
             }
         }
-        foreach (var reserved in ReservedNames)
-        {
-            if (string.Equals(world.Name, reserved, StringComparison.OrdinalIgnoreCase))
-                errors.Add(new WorldFileError(fileName, "$.name", "'" + world.Name + "' names a scene that is not a world; a world named so can never be opened"));
-        }
+        if (GameScenes.IsReserved(world.Name))
+            errors.Add(new WorldFileError(fileName, "$.name", "'" + world.Name + "' names a scene that is not a world; a world named so can never be opened"));
         if (world.PlayerStart.Position.Y < 0f)
         {
             errors.Add(new WorldFileError(fileName, "$.playerStart.position[1]",
@@ -59,7 +53,7 @@ public static class WorldFileRules
                         case UnknownObjectData unknown:
                             errors.Add(new WorldFileError(fileName, path + ".kind", "'" + unknown.KindName + "' is not one of " + string.Join(", ", WorldObjectKinds.All)));
                             break;
-                        case PortalData portal when !shippedWorlds.Contains(portal.NextWorld, StringComparer.Ordinal):
+                        case PortalData portal when !LeadsSomewhere(portal.NextWorld, shippedWorlds):
                             errors.Add(new WorldFileError(fileName, path + ".nextWorld", "'" + portal.NextWorld + "' is not a shipped world; the portal would lead nowhere"));
                             break;
                     }
@@ -74,6 +68,10 @@ public static class WorldFileRules
     /// <summary>The first tool whose tables differ ("axe", "pick", "sword"), or null.</summary>
     static string? DifferingTool(ToolSettings a, ToolSettings b) =>
         !a.Axe.SequenceEqual(b.Axe) ? "axe" : !a.Pick.SequenceEqual(b.Pick) ? "pick" : !a.Sword.SequenceEqual(b.Sword) ? "sword" : null;
+
+    /// <summary>Whether a portal to <paramref name="next"/> opens a scene: a shipped world or the ending.</summary>
+    static bool LeadsSomewhere(string next, IReadOnlyCollection<string> shippedWorlds) =>
+        next == GameScenes.EndingSceneName || shippedWorlds.Contains(next, StringComparer.Ordinal);
 
     /// <summary>The world names of the <c>.json</c> files in <paramref name="folder"/>.</summary>
     public static HashSet<string> WorldsIn(string folder)
