@@ -241,15 +241,18 @@ sealed class JourneyPlayer : IDisposable
 
     int misses;
 
-    /// <summary>A mouse press and release at a screen point.</summary>
-    public void Tap(Vector2 screenPoint)
+    /// <summary>A mouse press and release at a screen point, each a frame; <paramref name="afterEachFrame"/> runs after
+    /// each.</summary>
+    public void Tap(Vector2 screenPoint, Action? afterEachFrame = null)
     {
         var input = Host.InputState;
         input.MousePosition = screenPoint;
         input.SetMouseButton(0, true);
         Step();
+        afterEachFrame?.Invoke();
         input.SetMouseButton(0, false);
         Step();
+        afterEachFrame?.Invoke();
     }
 
     bool closingAd;
@@ -311,7 +314,7 @@ sealed class JourneyPlayer : IDisposable
 
     /// <summary>One frame. A character left standing turns on an enemy that comes close and fights it, as a player
     /// would, and is left standing again after the frame.</summary>
-    void Step()
+    public void Step()
     {
         // A full-screen ad that comes up by itself (the bridge's timed cycle) pauses the game: close it, as a player would.
         if (!closingAd && OndrelSDKManager.Instance?.androidClass is DesktopAdSimulator { IsShowingAd: true })
