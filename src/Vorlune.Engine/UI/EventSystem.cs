@@ -9,10 +9,15 @@ namespace Vorlune.Engine.UI;
 /// the touches, finds the top-most raycast target under each press (highest canvas sort order first, then the
 /// graphic drawn last), and sends down, drag, up and click to the nearest handlers on the hit object or above it.
 /// A click is a press and a release on the same click handler. While touches are reported the mouse is ignored,
-/// since platforms usually mirror the first finger as a mouse.
+/// since platforms usually mirror the first finger as a mouse. It runs before every other update, so a press in a
+/// frame hits what was drawn at the end of the frame before, not what the frame's own updates have begun to move.
 /// </summary>
+[ExecutionOrder(Order)]
 public sealed class EventSystem : Component
 {
+    /// <summary>Runs before the updates of the game, input readers included.</summary>
+    public const int Order = -1000;
+
     static readonly List<EventSystem> Systems = [];
 
     readonly List<Canvas> canvases = [];

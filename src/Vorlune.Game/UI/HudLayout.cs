@@ -13,6 +13,13 @@ namespace Vorlune.Game.UI;
 /// each world-following panel on the moving-elements layer to the nearest place inside the safe area that is clear of
 /// the fixed HUD, the character and the panels placed before it: the station panel first (only the nearest station
 /// shows one), then the timers, the site panels, the world icons and the "+N" popups.
+/// <para>
+/// Placements are kept from frame to frame, so a panel does not jump under the player's finger: a panel shown last
+/// frame keeps the offset it was given from its world point for as long as that place stays free, and only when
+/// something overlaps it is it moved, to the nearest free place from where it was. A panel that is fading in keeps
+/// the place it was given on its first frame. The character's outline comes from its position alone, so its swings
+/// and turns do not push panels about.
+/// </para>
 /// </summary>
 [ExecutionOrder(Order)]
 public sealed class HudLayout : Component
@@ -31,6 +38,12 @@ public sealed class HudLayout : Component
 
     /// <summary>Height of the character's outline above its feet, in world units.</summary>
     public const float CharacterHeight = 1.7f;
+
+    /// <summary>Room kept round the character's outline, in pixels, so what it does on the spot stays inside it.</summary>
+    public const float CharacterMargin = 8f;
+
+    /// <summary>How far a panel that is fading in may be pushed in one frame by what creeps into it, in pixels.</summary>
+    public const float FadeInGiveWay = 4f;
 
     const int NoticePriority = -1;
     const int StationPriority = 0;
@@ -59,6 +72,10 @@ public sealed class HudLayout : Component
     public readonly List<UiRect> taken = new(64);
 
     readonly List<Floating> floating = new(64);
+
+    /// <summary>Where each panel shown last frame was put, and where each panel shown this frame is put.</summary>
+    List<Kept> kept = new(64);
+    List<Kept> keeping = new(64);
     float progressBarWidth;
     float hintWidth;
     float hintY = float.NaN;
@@ -67,8 +84,19 @@ public sealed class HudLayout : Component
     {
         public RectTransform Rect;
         public UiRect Bounds;
+        public float Alpha;
         public int Priority;
         public int Order;
+    }
+
+    /// <summary>A panel's placement: how far, in pixels, it was moved from where its world point put it, the anchored
+    /// position that left it at, and how far it had faded in.</summary>
+    struct Kept
+    {
+        public RectTransform Rect;
+        public Vector2 Offset;
+        public Vector2 Written;
+        public float Alpha;
     }
 
     /// <summary>The screen minus <see cref="SafeMargin"/> on every side, in pixels.</summary>
@@ -217,14 +245,17 @@ public sealed class HudLayout : Component
         var player = hud?.player;
         if (!IsAlive(player) || Camera.Main is not { } cam)
             return;
-        var feet = cam.WorldToScreenPoint(player.Transform.Position);
-        var head = cam.WorldToScreenPoint(player.Transform.Position + CharacterHeight * player.Transform.Up);
+        // From the position and the world's up only: the character's swings, turns and leans leave it as it is.
+        var at = player.Transform.Position;
+        var feet = cam.WorldToScreenPoint(at);
+        var head = cam.WorldToScreenPoint(at + CharacterHeight * Vector3.UnitY);
         if (feet.Z <= 0f || head.Z <= 0f)
             return;
         var height = MathF.Max(16f, MathF.Abs(head.Y - feet.Y));
         var width = MathF.Max(16f, 0.7f * height);
         var centreX = 0.5f * (feet.X + head.X);
-        taken.Add(new UiRect(centreX - 0.5f * width, MathF.Min(feet.Y, head.Y), width, height));
+        taken.Add(new UiRect(centreX - 0.5f * width - CharacterMargin, MathF.Min(feet.Y, head.Y) - CharacterMargin,
+            width + 2f * CharacterMargin, height + 2f * CharacterMargin));
     }
 
     // ---- the moving panels ----
@@ -251,7 +282,7 @@ public sealed class HudLayout : Component
                         if (pass == 0 && order.isPlayerInRange && IsAlive(order.associatedStation))
                             Consider(order, order.associatedStation.Transform.Position);
                         else if (pass == 1)
-                            order.heldBack = order != nearest;
+                            order.SetHeldBack(order != nearest);
                     }
                     else if (panel.GetComponent<WeaponUpgradeButton>() is { } upgrade)
                     {
@@ -283,8 +314,8 @@ public sealed class HudLayout : Component
         {
             var notice = movableNotices[i];
             notice.AnchoredPosition = noticeHomes[i];
-            if (TryGetVisibleBounds(notice.GameObject, out var bounds))
-                floating.Add(new Floating { Rect = notice, Bounds = bounds, Priority = NoticePriority, Order = order++ });
+            if (TryGetVisibleBounds(notice.GameObject, out var bounds, out var alpha))
+                floating.Add(new Floating { Rect = notice, Bounds = bounds, Alpha = alpha, Priority = NoticePriority, Order = order++ });
         }
         if (hud?.movingElementsCanvas is not { } canvas || !canvas.GameObject.ActiveInHierarchy)
         {
@@ -300,10 +331,10 @@ public sealed class HudLayout : Component
             for (var j = 0; j < root.ChildCount; j++)
             {
                 var panel = root.GetChild(j).GameObject;
-                if (panel.GetComponent<RectTransform>() is not { } rect || !TryGetVisibleBounds(panel, out var bounds))
+                if (panel.GetComponent<RectTransform>() is not { } rect || !TryGetVisibleBounds(panel, out var bounds, out var alpha))
                     continue;
                 var priority = PriorityOf(panel, ref order);
-                floating.Add(new Floating { Rect = rect, Bounds = bounds, Priority = priority, Order = order++ });
+                floating.Add(new Floating { Rect = rect, Bounds = bounds, Alpha = alpha, Priority = priority, Order = order++ });
             }
         }
         PlaceAll(safe);
@@ -312,16 +343,56 @@ public sealed class HudLayout : Component
     void PlaceAll(UiRect safe)
     {
         SortFloating();
+        keeping.Clear();
         for (var i = 0; i < floating.Count; i++)
         {
             var item = floating[i];
             var placed = item.Bounds;
-            HudLayoutSolver.TryPlace(ref placed, safe, taken);
+            var offset = Vector2.Zero;
+            if (TryFindKept(item.Rect, out var last))
+            {
+                // Last frame's place, carried along by the world point's own motion. A panel that has not been put
+                // back on its world point since (nothing moved it) still stands there.
+                offset = item.Rect.AnchoredPosition == last.Written ? last.Offset : Vector2.Zero;
+                var carry = last.Offset - offset;
+                placed = new UiRect(placed.X + carry.X, placed.Y + carry.Y, placed.Width, placed.Height);
+                if (item.Alpha < 1f && item.Alpha > last.Alpha)
+                {
+                    // Fading in: it keeps the place it was given, giving way only a little to what creeps into it.
+                    placed = HudLayoutSolver.Clamp(placed, safe);
+                    HudLayoutSolver.TryPushOut(ref placed, safe, taken, FadeInGiveWay);
+                }
+                else
+                {
+                    HudLayoutSolver.TryPlace(ref placed, safe, taken);
+                }
+            }
+            else
+            {
+                HudLayoutSolver.TryPlace(ref placed, safe, taken);
+            }
             taken.Add(placed);
             var shift = placed.Min - item.Bounds.Min;
             if (shift != Vector2.Zero)
                 item.Rect.AnchoredPosition += shift / item.Rect.CanvasScaleFactor;
+            keeping.Add(new Kept { Rect = item.Rect, Offset = offset + shift, Written = item.Rect.AnchoredPosition, Alpha = item.Alpha });
         }
+        // Panels not shown this frame are forgotten: when they show again they are placed afresh.
+        (kept, keeping) = (keeping, kept);
+    }
+
+    bool TryFindKept(RectTransform rect, out Kept found)
+    {
+        for (var i = 0; i < kept.Count; i++)
+        {
+            if (ReferenceEquals(kept[i].Rect, rect))
+            {
+                found = kept[i];
+                return true;
+            }
+        }
+        found = default;
+        return false;
     }
 
     static int PriorityOf(GameObject panel, ref int order)
@@ -365,11 +436,16 @@ public sealed class HudLayout : Component
     /// The screen rectangle covering every graphic drawn under <paramref name="element"/> (active, enabled, not faded
     /// out by a group); false when nothing there is drawn.
     /// </summary>
-    public static bool TryGetVisibleBounds(GameObject element, out UiRect bounds)
+    public static bool TryGetVisibleBounds(GameObject element, out UiRect bounds) =>
+        TryGetVisibleBounds(element, out bounds, out _);
+
+    /// <summary>As above, with the largest opacity its fading groups give anything drawn there.</summary>
+    public static bool TryGetVisibleBounds(GameObject element, out UiRect bounds, out float alpha)
     {
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
-        Grow(element, 1f, ref min, ref max);
+        alpha = 0f;
+        Grow(element, 1f, ref min, ref max, ref alpha);
         if (min.X > max.X)
         {
             bounds = default;
@@ -379,7 +455,7 @@ public sealed class HudLayout : Component
         return true;
     }
 
-    static void Grow(GameObject go, float alpha, ref Vector2 min, ref Vector2 max)
+    static void Grow(GameObject go, float alpha, ref Vector2 min, ref Vector2 max, ref float shown)
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed || go.IsDestroyPending)
             return;
@@ -400,11 +476,12 @@ public sealed class HudLayout : Component
                     continue;
                 min = Vector2.Min(min, screen.Min);
                 max = Vector2.Max(max, screen.Max);
+                shown = MathF.Max(shown, alpha);
             }
         }
         var transform = go.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
-            Grow(transform.GetChild(i).GameObject, alpha, ref min, ref max);
+            Grow(transform.GetChild(i).GameObject, alpha, ref min, ref max, ref shown);
     }
 
     static bool IsBlankText(Graphic graphic) => graphic is Text text && string.IsNullOrEmpty(text.Value);

@@ -5,13 +5,17 @@ namespace Vorlune.Game.UI;
 
 /// <summary>
 /// Finds a free place for one rectangle of the HUD: the wanted place when it lies inside the safe area and clear of
-/// every rectangle already taken, otherwise the nearest such place found by moving it out in rings of growing
-/// distance (up first, then down, sideways and the diagonals).
+/// every rectangle already taken; otherwise the least push straight out of what it overlaps that frees it, so a
+/// rectangle that something creeps into gives way by as much as it is crowded and no more; otherwise the nearest free
+/// place found by moving it out in rings of growing distance (up first, then down, sideways and the diagonals).
 /// </summary>
 public static class HudLayoutSolver
 {
     /// <summary>Distance between two rings of the search, in pixels.</summary>
     public const float Step = 12f;
+
+    /// <summary>How far past the edge a push goes, in pixels, so that rounding cannot leave the edges overlapping.</summary>
+    const float Clearance = 0.01f;
 
     static readonly Vector2[] Directions =
     [
@@ -29,6 +33,12 @@ public static class HudLayoutSolver
         if (IsFree(wanted, taken))
         {
             rect = wanted;
+            return true;
+        }
+        var pushed = wanted;
+        if (TryPushOut(ref pushed, safe, taken, float.PositiveInfinity))
+        {
+            rect = pushed;
             return true;
         }
         var rings = (int)MathF.Ceiling(MathF.Max(safe.Width, safe.Height) / Step);
@@ -50,6 +60,45 @@ public static class HudLayoutSolver
         }
         rect = wanted;
         return false;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="rect"/> by the shortest of the pushes that take it straight out of one of the rectangles
+    /// it overlaps (left, right, down or up, edge to edge) and leave it inside <paramref name="safe"/> and clear of
+    /// every one of <paramref name="taken"/>, if that push is no longer than <paramref name="limit"/>; false, and the
+    /// rectangle left where it is, when there is none.
+    /// </summary>
+    public static bool TryPushOut(ref UiRect rect, UiRect safe, List<UiRect> taken, float limit)
+    {
+        var best = Vector2.Zero;
+        var bestLength = float.PositiveInfinity;
+        for (var i = 0; i < taken.Count; i++)
+        {
+            var t = taken[i];
+            if (!Overlap(rect, t))
+                continue;
+            Consider(ref rect, new Vector2(t.XMin - rect.XMax - Clearance, 0f));
+            Consider(ref rect, new Vector2(t.XMax - rect.XMin + Clearance, 0f));
+            Consider(ref rect, new Vector2(0f, t.YMin - rect.YMax - Clearance));
+            Consider(ref rect, new Vector2(0f, t.YMax - rect.YMin + Clearance));
+        }
+        if (float.IsPositiveInfinity(bestLength))
+            return false;
+        rect = new UiRect(rect.X + best.X, rect.Y + best.Y, rect.Width, rect.Height);
+        return true;
+
+        void Consider(ref UiRect from, Vector2 push)
+        {
+            var length = push.Length();
+            if (length > limit || length >= bestLength)
+                return;
+            var candidate = new UiRect(from.X + push.X, from.Y + push.Y, from.Width, from.Height);
+            if (Inside(candidate, safe) && IsFree(candidate, taken))
+            {
+                best = push;
+                bestLength = length;
+            }
+        }
     }
 
     /// <summary>Whether two rectangles share any area (touching edges do not count).</summary>

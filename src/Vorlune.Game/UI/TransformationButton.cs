@@ -152,6 +152,16 @@ public class TransformationButton : Component
         SetText(receiveBulkAmountText, receiveBulkAmount);
     }
 
+    /// <summary>Holds the panel back or lets it show. The buttons and the touch catching follow at once: a panel let
+    /// show catches touches from its first frame, not from the next inventory change.</summary>
+    public void SetHeldBack(bool state)
+    {
+        if (heldBack == state)
+            return;
+        heldBack = state;
+        UpdateButtons();
+    }
+
     /// <summary>Shows or hides the pointing hand.</summary>
     public void SetHandsEnabled(bool enabled) => clickOrderIcon?.SetActive(enabled);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Core;
 using Vorlune.Engine.Input;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
@@ -160,5 +161,41 @@ public class ButtonTests
 
         Assert.Equal(["once", "always", "always"], calls);
         Assert.Equal(2, f.Ui.Host.ExceptionCount);
+    }
+
+    /// <summary>Puts a rectangle at a raw place in its updates and where it is drawn in its late updates, as a panel that
+    /// follows a world point and is then moved clear by a layout pass does.</summary>
+    sealed class FollowThenPlace : Component
+    {
+        public RectTransform? rect;
+        public Vector2 raw;
+        public Vector2 drawn;
+
+        public override void Update() => rect!.AnchoredPosition = raw;
+
+        public override void LateUpdate() => rect!.AnchoredPosition = drawn;
+    }
+
+    [Fact]
+    public void APress_HitsTheButtonWhereItWasDrawn_EvenWhenAnUpdateEarlierInTheSceneHasMovedIt()
+    {
+        using var ui = new UiFixture();
+        var canvas = UiFixture.Canvas("Canvas");
+        var button = UiFixture.ButtonBox(canvas, "Panel", new Vector2(600f, 300f), new Vector2(100f, 100f));
+        var clicks = 0;
+        button.AddListener(() => clicks++);
+        var mover = new GameObject("Mover").AddComponent<FollowThenPlace>();
+        mover.rect = button.GetComponent<RectTransform>();
+        mover.raw = new Vector2(100f, 100f);
+        mover.drawn = new Vector2(600f, 300f);
+        // The dispatcher stands after the mover in the scene.
+        ui.Events.Enabled = false;
+        new GameObject("Later EventSystem").AddComponent<EventSystem>();
+        ui.Host.Step();
+
+        ui.Tap(new Vector2(650f, 350f));
+        Assert.Equal(1, clicks);
+        ui.Tap(new Vector2(150f, 150f));
+        Assert.Equal(1, clicks);
     }
 }

@@ -209,47 +209,35 @@ sealed class JourneyPlayer : IDisposable
     public void Press(Button button)
     {
         Release();
-        // A panel that has just come up can still be finding its place beside the others: tap once it has settled.
         var rect = button.GetComponent<RectTransform>()!;
-        var last = rect.ScreenRect;
-        Until(() =>
-        {
-            var now = rect.ScreenRect;
-            var still = Vector2.Distance(now.Center, last.Center) < 8f;
-            last = now;
-            return still && button.IsInteractable() && FullyShown(button.GameObject);
-        }, 240, "see the button " + button.Name);
+        Until(() => button.IsInteractable() && FullyShown(button.GameObject), 240, "see the button " + button.Name);
         Tap(rect.ScreenRect.Center);
         CloseAd();
     }
 
-    /// <summary>Presses a station's order button; 1 when the order took (what it costs left the inventory), else 0, so a
-    /// press that missed a panel still moving into place is simply made again. Fails after a few misses.</summary>
+    /// <summary>Presses a station's order button once it shows; 1, the order taken (what it costs left the inventory).
+    /// A press on a panel where it is drawn always takes: one that takes nothing fails.</summary>
     public int Order(Button button, ResourceType cost)
     {
         var before = Held(cost);
         Press(button);
-        if (Held(cost) < before)
-        {
-            misses = 0;
-            return 1;
-        }
-        if (++misses > 5)
-            throw Failure("order at " + button.Name + ": five presses in a row took nothing");
-        return 0;
+        if (Held(cost) >= before)
+            throw Failure("order at " + button.Name + ": a press where the button is drawn took nothing");
+        return 1;
     }
 
-    int misses;
-
-    /// <summary>A mouse press and release at a screen point.</summary>
-    public void Tap(Vector2 screenPoint)
+    /// <summary>A mouse press and release at a screen point, each a frame; <paramref name="afterEachFrame"/> runs after
+    /// each.</summary>
+    public void Tap(Vector2 screenPoint, Action? afterEachFrame = null)
     {
         var input = Host.InputState;
         input.MousePosition = screenPoint;
         input.SetMouseButton(0, true);
         Step();
+        afterEachFrame?.Invoke();
         input.SetMouseButton(0, false);
         Step();
+        afterEachFrame?.Invoke();
     }
 
     bool closingAd;
@@ -311,7 +299,7 @@ sealed class JourneyPlayer : IDisposable
 
     /// <summary>One frame. A character left standing turns on an enemy that comes close and fights it, as a player
     /// would, and is left standing again after the frame.</summary>
-    void Step()
+    public void Step()
     {
         // A full-screen ad that comes up by itself (the bridge's timed cycle) pauses the game: close it, as a player would.
         if (!closingAd && OndrelSDKManager.Instance?.androidClass is DesktopAdSimulator { IsShowingAd: true })
