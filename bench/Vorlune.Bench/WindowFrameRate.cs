@@ -94,7 +94,7 @@ static class WindowFrameRate
         return true;
     }
 
-    static void BuildEveryIsland(EngineHost host)
+    internal static void BuildEveryIsland(EngineHost host)
     {
         foreach (var root in host.SceneList.ActiveScene.RootObjects)
         foreach (var island in root.GetComponentsInChildren<CubeIsland>(includeInactive: true))
