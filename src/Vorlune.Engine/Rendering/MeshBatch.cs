@@ -4,8 +4,8 @@ using Vorlune.Engine.Core;
 namespace Vorlune.Engine.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers below its object that hold still relative to it as one merged mesh per material and
-/// layer, so the renderer sees a few renderers where there were many. A renderer that moves relative to the batch, or
+/// Draws the mesh renderers below its object that hold still relative to it as one merged mesh per look (what the
+/// material draws) and layer, so the renderer sees a few renderers where there were many. A renderer that moves relative to the batch, or
 /// whose mesh, material or layer changes, is drawn on its own again at once; once it has been seen unchanged for
 /// <see cref="StillLooksBeforeMerge"/> looks it returns into the merged mesh. Enabling or disabling a renderer below
 /// rebuilds its merged mesh; nothing else does.
