@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vorlune.Desktop;
 using Vorlune.Engine.Core;
+using Vorlune.Game.Core;
 using Vorlune.Game.World;
 
 namespace Vorlune.Bench;
@@ -35,7 +36,8 @@ static class WindowFrameRate
             var scene = args[1] is "Start" or "start" ? null : args[1];
             var walk = args.Length > 3 && args[3] != "-" ? args[3] : null;
             var label = (scene ?? "start scene") + (args.Length > 4 ? " all built" : "") + (walk is null ? "" : " walking");
-            return Report(label, scene, width, height, frames, walk, args.Length > 4 ? BuildEveryIsland : null) ? 0 : 1;
+            var prepare = args.Length > 4 ? BuildEveryIsland : scene is null ? StayOnTheStartScene : (Action<EngineHost>?)null;
+            return Report(label, scene, width, height, frames, walk, prepare) ? 0 : 1;
         }
 
         // One process per run: a second game in one process finds the audio and windowing layers already shut down.
@@ -92,6 +94,15 @@ static class WindowFrameRate
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label,-18} median {s.MedianMilliseconds,6:F2} ms ({1000 / s.MedianMilliseconds,5:F0} fps)   p99 {s.P99Milliseconds,6:F2} ms   draw calls {s.MedianDrawCalls,4} (max {s.MaxDrawCalls})   triangles {s.MedianTriangles,6} (max {s.MaxTriangles})   UI texture switches {s.MedianTextureSwitches,3} (max {s.MaxTextureSwitches})   {(double)statistics.AllocatedBytes / statistics.Count,7:F1} B/frame ({statistics.AllocatedBytes} in all)   warm-up {statistics.WarmupFrames} frames"));
         return true;
+    }
+
+    /// <summary>Switches off the start scene's loader, which would open the last world after a few seconds, so that the
+    /// frames measured are the start scene's.</summary>
+    static void StayOnTheStartScene(EngineHost host)
+    {
+        foreach (var root in host.SceneList.ActiveScene.RootObjects)
+        foreach (var loader in root.GetComponentsInChildren<VorluneMenuManager>(includeInactive: true))
+            loader.Enabled = false;
     }
 
     internal static void BuildEveryIsland(EngineHost host)

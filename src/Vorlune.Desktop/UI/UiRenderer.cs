@@ -50,15 +50,13 @@ public sealed class UiRenderer : IDisposable
     object? lastTexture;
 
     /// <summary>
-    /// Rasterises fixed strings at the given font sizes (canvas units) for the current screen, now and again after a
-    /// resize that changes the pixel sizes, so their glyphs are never rasterised mid-play.
+    /// Rasterises fixed strings at the given font sizes (canvas units) for the current screen, from the second frame
+    /// on (the first one, which the player waits for, rasterises only what it shows), and again after a resize that
+    /// changes the pixel sizes, so their glyphs are never rasterised mid-play.
     /// </summary>
-    public void Prewarm(IEnumerable<string> texts, params int[] sizes)
-    {
-        fonts.AddPrewarm(texts, sizes);
-        var pp = device.PresentationParameters;
-        fonts.Prewarm(batch, MathF.Min(pp.BackBufferWidth, pp.BackBufferHeight) / ReferenceShortSide);
-    }
+    public void Prewarm(IEnumerable<string> texts, params int[] sizes) => fonts.AddPrewarm(texts, sizes);
+
+    int framesDrawn;
 
     public void Draw(EngineHost host)
     {
@@ -67,7 +65,8 @@ public sealed class UiRenderer : IDisposable
         lastTexture = null;
         screenWidth = host.ScreenWidth;
         screenHeight = host.ScreenHeight;
-        fonts.Prewarm(batch, MathF.Min(screenWidth, screenHeight) / ReferenceShortSide);
+        if (framesDrawn++ > 0)
+            fonts.Prewarm(batch, MathF.Min(screenWidth, screenHeight) / ReferenceShortSide);
         Canvas.GetActiveCanvases(host, canvases);
         if (canvases.Count > 0)
         {
