@@ -63,9 +63,9 @@ public class Portal : Component, IInitializeWithIsland, ICanBeSaved
     bool isLoaded;
     bool isSubscribed;
 
-    string IndexKey => saveId + VorluneSaveLoadManager.CURRENT_PORTAL_CONSTRUCTION_INDEX;
+    string IndexKey => VorluneSaveLoadManager.Join(saveId, VorluneSaveLoadManager.CURRENT_PORTAL_CONSTRUCTION_INDEX);
 
-    string ActiveKey => saveId + VorluneSaveLoadManager.IS_PORTAL_ACTIVE;
+    string ActiveKey => VorluneSaveLoadManager.Join(saveId, VorluneSaveLoadManager.IS_PORTAL_ACTIVE);
 
     int RequirementCount => constructionRequirements.Length;
 
