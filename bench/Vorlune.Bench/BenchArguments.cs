@@ -11,7 +11,8 @@ public static class BenchArguments
         "  frames  [FRAMES > 0] [OBJECTS >= 0]\n" +
         "  world   [FRAMES > 0] [WORLD | generated:HARVESTABLES]\n" +
         "  build   [STATIONS > 0 ...]\n" +
-        "  window  [FRAMES > 0] [SCENE] [WIDTHxHEIGHT]\n" +
+        "  window  [FRAMES > 0] [SCENE [WIDTHxHEIGHT [WALK|- [built]]]]\n" +
+        "  shot    FILE FRAMES > 0 SCENE [WALK|- [built]]\n" +
         "  physics [STEPS > 0]\n" +
         "  save    [FLUSHES > 0] [FOLDER]\n" +
         "  (anything else goes to BenchmarkDotNet, e.g. --filter '*')";

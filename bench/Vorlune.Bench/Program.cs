@@ -19,6 +19,8 @@ switch (args[0])
         return SaveFlushes.Run(args[1..]);
     case "window":
         return WindowFrameRate.Run(args[1..]);
+    case "shot":
+        return WindowShot.Run(args[1..]);
     case "-h" or "--help" or "help":
         Console.WriteLine(BenchArguments.Usage);
         return 0;

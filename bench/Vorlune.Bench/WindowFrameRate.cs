@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vorlune.Desktop;
 using Vorlune.Engine.Core;
+using Vorlune.Game.Core;
 using Vorlune.Game.World;
 
 namespace Vorlune.Bench;
@@ -35,7 +36,8 @@ static class WindowFrameRate
             var scene = args[1] is "Start" or "start" ? null : args[1];
             var walk = args.Length > 3 && args[3] != "-" ? args[3] : null;
             var label = (scene ?? "start scene") + (args.Length > 4 ? " all built" : "") + (walk is null ? "" : " walking");
-            return Report(label, scene, width, height, frames, walk, args.Length > 4 ? BuildEveryIsland : null) ? 0 : 1;
+            var prepare = args.Length > 4 ? BuildEveryIsland : scene is null ? StayOnTheStartScene : (Action<EngineHost>?)null;
+            return Report(label, scene, width, height, frames, walk, prepare) ? 0 : 1;
         }
 
         // One process per run: a second game in one process finds the audio and windowing layers already shut down.
@@ -94,7 +96,16 @@ static class WindowFrameRate
         return true;
     }
 
-    static void BuildEveryIsland(EngineHost host)
+    /// <summary>Switches off the start scene's loader, which would open the last world after a few seconds, so that the
+    /// frames measured are the start scene's.</summary>
+    static void StayOnTheStartScene(EngineHost host)
+    {
+        foreach (var root in host.SceneList.ActiveScene.RootObjects)
+        foreach (var loader in root.GetComponentsInChildren<VorluneMenuManager>(includeInactive: true))
+            loader.Enabled = false;
+    }
+
+    internal static void BuildEveryIsland(EngineHost host)
     {
         foreach (var root in host.SceneList.ActiveScene.RootObjects)
         foreach (var island in root.GetComponentsInChildren<CubeIsland>(includeInactive: true))

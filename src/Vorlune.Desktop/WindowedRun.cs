@@ -8,6 +8,9 @@ static class WindowedRun
 {
     public static int Run(DesktopOptions options, TextWriter error)
     {
+        // The icons and sounds are made on other threads while the world is built and the window opens.
+        _ = Task.Run(Game.UI.GameIcons.PaintAll);
+        _ = Task.Run(Game.Regional.SoundBank.SynthesiseAll);
         using var session = GameSession.Open(options, out var problem);
         if (session is null)
         {

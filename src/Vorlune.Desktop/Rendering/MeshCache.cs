@@ -9,6 +9,10 @@ namespace Vorlune.Desktop.Rendering;
 /// Vertex and index buffers per engine mesh, uploaded on first use and again when the mesh's version changes. Buffers
 /// of meshes no renderer has asked for in a while are released.
 /// </summary>
+/// <remarks>
+/// Buffers only grow, and degenerate triangles at the end of a mesh are not drawn: a merged mesh that keeps spare room
+/// at its end is uploaded again without new buffers.
+/// </remarks>
 sealed class MeshCache(GraphicsDevice device) : IDisposable
 {
     const int SweepInterval = 600;
@@ -85,7 +89,7 @@ sealed class MeshCache(GraphicsDevice device) : IDisposable
             vertexScratch[i] = new VertexPositionNormalColor(
                 positions[i].ToXna(), new XnaVector3(n.X, n.Y, n.Z), hasColors ? colors[i].ToXna() : Microsoft.Xna.Framework.Color.White);
         }
-        if (gpu.Vertices is null || gpu.VertexCount != vertexCount)
+        if (gpu.Vertices is null || gpu.Vertices.VertexCount < vertexCount)
         {
             gpu.Vertices?.Dispose();
             gpu.Vertices = new VertexBuffer(device, VertexPositionNormalColor.Declaration, vertexCount, BufferUsage.WriteOnly);
@@ -94,8 +98,15 @@ sealed class MeshCache(GraphicsDevice device) : IDisposable
         gpu.VertexCount = vertexCount;
 
         var indexCount = indices.Length - indices.Length % 3;
+        while (indexCount >= 3 && indices[indexCount - 1] == indices[indexCount - 2] && indices[indexCount - 2] == indices[indexCount - 3])
+            indexCount -= 3;
+        if (indexCount == 0)
+        {
+            gpu.PrimitiveCount = 0;
+            return;
+        }
         var size = vertexCount <= ushort.MaxValue ? IndexElementSize.SixteenBits : IndexElementSize.ThirtyTwoBits;
-        if (gpu.Indices is null || gpu.Indices.IndexCount != indexCount || gpu.Indices.IndexElementSize != size)
+        if (gpu.Indices is null || gpu.Indices.IndexCount < indexCount || gpu.Indices.IndexElementSize != size)
         {
             gpu.Indices?.Dispose();
             gpu.Indices = new IndexBuffer(device, size, indexCount, BufferUsage.WriteOnly);

@@ -74,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         var world = RenderWorld.Of(host);
         var environment = world.Environment;
         var camera = world.MainCamera;
+        world.Prepare(camera);
         meshes.BeginFrame();
         DrawnMeshes = 0;
         CulledMeshes = 0;

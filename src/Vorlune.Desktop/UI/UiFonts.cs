@@ -22,12 +22,20 @@ sealed class UiFonts : IDisposable
     readonly List<string> prewarmTexts = [];
     readonly List<int> prewarmFontSizes = [];
 
-    public UiFonts(string fontsFolder)
+    /// <param name="sharedTexture">A texture whose space outside <paramref name="usedSpace"/> takes the first glyphs
+    /// (further atlases of the same size follow when it is full); null for atlases of the font system's own.</param>
+    public UiFonts(string fontsFolder, Texture2D? sharedTexture = null, Rectangle usedSpace = default)
     {
-        system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+        system = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = 2048, TextureHeight = 2048, ExistingTexture = sharedTexture, ExistingTextureUsedSpace = usedSpace,
+        });
         system.AddFont(File.ReadAllBytes(Path.Combine(fontsFolder, LatinFontFile)));
         system.AddFont(File.ReadAllBytes(Path.Combine(fontsFolder, ChineseFontFile)));
     }
+
+    /// <summary>Whether every glyph so far went into the first atlas (the shared texture, when there is one).</summary>
+    public bool HasOneAtlas => system.Atlases.Count <= 1;
 
     /// <summary>The rasterised size a pixel size is drawn from: the smallest ladder size not below it.</summary>
     public static int SnapSize(float pixelSize)

@@ -32,7 +32,7 @@ public sealed class UiRenderer : IDisposable
 
     readonly GraphicsDevice device;
     readonly SpriteBatch batch;
-    readonly XnaTexture white;
+    readonly UiAtlas atlas;
     readonly UiTextureCache textures;
     readonly UiFonts fonts;
     readonly List<Canvas> canvases = [];
@@ -44,31 +44,28 @@ public sealed class UiRenderer : IDisposable
     {
         this.device = device;
         batch = new SpriteBatch(device);
-        white = new XnaTexture(device, 1, 1, false, SurfaceFormat.Color);
-        white.SetData([XnaColor.White]);
-        textures = new UiTextureCache(device);
-        fonts = new UiFonts(fontsFolder);
+        atlas = new UiAtlas(device);
+        textures = new UiTextureCache(device, atlas);
+        fonts = new UiFonts(fontsFolder, atlas.Texture, UiAtlas.ImageSpace);
     }
 
     /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnGraphics { get; private set; }
 
     /// <summary>Times the last <see cref="Draw"/> went on with another texture than the graphic before (text counts
-    /// as the font atlas).</summary>
+    /// as the shared atlas while its glyphs fit there, else as the font atlases).</summary>
     public int TextureSwitches { get; private set; }
 
     object? lastTexture;
 
     /// <summary>
-    /// Rasterises fixed strings at the given font sizes (canvas units) for the current screen, now and again after a
-    /// resize that changes the pixel sizes, so their glyphs are never rasterised mid-play.
+    /// Rasterises fixed strings at the given font sizes (canvas units) for the current screen, from the second frame
+    /// on (the first one, which the player waits for, rasterises only what it shows), and again after a resize that
+    /// changes the pixel sizes, so their glyphs are never rasterised mid-play.
     /// </summary>
-    public void Prewarm(IEnumerable<string> texts, params int[] sizes)
-    {
-        fonts.AddPrewarm(texts, sizes);
-        var pp = device.PresentationParameters;
-        fonts.Prewarm(batch, MathF.Min(pp.BackBufferWidth, pp.BackBufferHeight) / ReferenceShortSide);
-    }
+    public void Prewarm(IEnumerable<string> texts, params int[] sizes) => fonts.AddPrewarm(texts, sizes);
+
+    int framesDrawn;
 
     public void Draw(EngineHost host)
     {
@@ -77,7 +74,8 @@ public sealed class UiRenderer : IDisposable
         lastTexture = null;
         screenWidth = host.ScreenWidth;
         screenHeight = host.ScreenHeight;
-        fonts.Prewarm(batch, MathF.Min(screenWidth, screenHeight) / ReferenceShortSide);
+        if (framesDrawn++ > 0)
+            fonts.Prewarm(batch, MathF.Min(screenWidth, screenHeight) / ReferenceShortSide);
         Canvas.GetActiveCanvases(host, canvases);
         if (canvases.Count > 0)
         {
@@ -127,30 +125,33 @@ public sealed class UiRenderer : IDisposable
         var sprite = image.Sprite;
         if (sprite is null)
         {
-            UseTexture(white);
-            batch.Draw(white, new Vector2(rect.X, top), null, color, 0f, Vector2.Zero, new Vector2(width, rect.Height),
-                SpriteEffects.None, 0f);
+            UseTexture(atlas.Texture);
+            var white = UiAtlas.White;
+            batch.Draw(atlas.Texture, new Vector2(rect.X, top), white, color, 0f, Vector2.Zero,
+                new Vector2(width / white.Width, rect.Height / white.Height), SpriteEffects.None, 0f);
             return;
         }
-        var texture = textures.Get(sprite.Texture);
+        var texture = textures.Get(sprite.Texture, out var origin);
         UseTexture(texture);
         if (sprite.IsSliced)
         {
-            DrawSliced(texture, sprite, rect.X, top, width, rect.Height, color, scale);
+            DrawSliced(texture, origin, sprite, rect.X, top, width, rect.Height, color, scale);
             return;
         }
         var (sx, sy, sw, sh) = sprite.Rect;
         var sourceWidth = Math.Max(1, (int)MathF.Round(sw * image.FillAmount));
-        batch.Draw(texture, new Vector2(rect.X, top), new Rectangle(sx, sy, sourceWidth, sh), color, 0f, Vector2.Zero,
+        batch.Draw(texture, new Vector2(rect.X, top), new Rectangle(origin.X + sx, origin.Y + sy, sourceWidth, sh), color, 0f, Vector2.Zero,
             new Vector2(width / sourceWidth, rect.Height / sh), SpriteEffects.None, 0f);
     }
 
     /// <summary>Nine pieces: corners at the border size (times the canvas scale, shrunk when they do not fit), edges
     /// stretched along one axis and the centre along both.</summary>
-    void DrawSliced(XnaTexture texture, EngineSprite sprite, float x, float top, float width, float height, XnaColor color,
-        float scale)
+    void DrawSliced(XnaTexture texture, Point origin, EngineSprite sprite, float x, float top, float width, float height,
+        XnaColor color, float scale)
     {
         var (sx, sy, sw, sh) = sprite.Rect;
+        sx += origin.X;
+        sy += origin.Y;
         var (borderLeft, borderBottom, borderRight, borderTop) = sprite.Border;
         float left = borderLeft * scale, right = borderRight * scale, upper = borderTop * scale, lower = borderBottom * scale;
         if (left + right > width)
@@ -200,7 +201,7 @@ public sealed class UiRenderer : IDisposable
             return;
         DrawnGraphics++;
         var font = fonts.Get(pixelSize, out var fontScale);
-        UseTexture(fonts);
+        UseTexture(fonts.HasOneAtlas ? atlas.Texture : fonts);
         var scaling = new Vector2(fontScale, fontScale);
         var size = font.MeasureString(value, scaling);
         var height = font.LineHeight * fontScale * LineCount(value);
@@ -273,7 +274,7 @@ public sealed class UiRenderer : IDisposable
     {
         fonts.Dispose();
         textures.Dispose();
-        white.Dispose();
+        atlas.Dispose();
         batch.Dispose();
     }
 }

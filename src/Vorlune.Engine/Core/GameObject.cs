@@ -43,7 +43,20 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
-    public string Tag { get; set; } = Untagged;
+    string tag = Untagged;
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (value == tag)
+                return;
+            TagIndex.Remove(this, tag);
+            tag = value;
+            TagIndex.Add(this, value);
+        }
+    }
 
     /// <summary>Layer index, 0 to 31.</summary>
     public int Layer { get; set; }
@@ -193,12 +206,17 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active object with the tag, searching the active scene, then the persistent objects.</summary>
-    public static GameObject? FindWithTag(string tag) => EngineHost.Current.SceneList.FindFirst(static (go, t) => go.Tag == t, tag);
+    public static GameObject? FindWithTag(string tag) => tag == Untagged
+        ? EngineHost.Current.SceneList.FindFirst(static (go, t) => go.Tag == t, tag)
+        : TagIndex.FindFirst(EngineHost.Current.SceneList, tag);
 
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
         var results = new List<GameObject>();
-        EngineHost.Current.SceneList.FindAll(static (go, t) => go.Tag == t, tag, results);
+        if (tag == Untagged)
+            EngineHost.Current.SceneList.FindAll(static (go, t) => go.Tag == t, tag, results);
+        else
+            TagIndex.FindAll(EngineHost.Current.SceneList, tag, results);
         return [.. results];
     }
 

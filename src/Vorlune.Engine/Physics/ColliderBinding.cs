@@ -64,6 +64,9 @@ internal sealed class ColliderBinding(Collider owner, PhysicsWorld world)
 
     public readonly List<int> OverlapStamps = [];
 
+    /// <summary>Of a trigger: where each collider of <see cref="Overlaps"/> stands in it.</summary>
+    public readonly Dictionary<ColliderBinding, int> OverlapIndex = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>For a solid collider: how many triggers list it as overlapping.</summary>
     public int TriggerContacts;
 

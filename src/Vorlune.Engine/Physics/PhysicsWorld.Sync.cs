@@ -56,10 +56,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Places the colliders whose transforms changed since they were last placed: only those the transforms
     /// reported, in the order of the collider list (as a walk over it would).</summary>
-    void SyncColliders()
+    /// <returns>Whether any collider moved or changed size.</returns>
+    bool SyncColliders()
     {
         if (changedTransforms.Count == 0)
-            return;
+            return false;
         moved.Clear();
         for (var i = 0; i < changedTransforms.Count; i++)
         {
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld
         changedTransforms.Clear();
         if (moved.Count > 1)
             moved.Sort(ByListIndex);
+        var changed = false;
         for (var i = 0; i < moved.Count; i++)
         {
             var b = moved[i];
@@ -83,14 +85,13 @@ public sealed partial class PhysicsWorld
             if (t.Version == b.SyncedVersion)
                 continue;
             b.SyncedVersion = t.Version;
-            if (b.Attached is null)
-                SyncStatic(b, t);
-            else
-                SyncAttached(b, t);
+            changed |= b.Attached is null ? SyncStatic(b, t) : SyncAttached(b, t);
         }
+        return changed;
     }
 
-    void SyncStatic(ColliderBinding b, Transform t)
+    /// <returns>Whether the collider moved or changed size.</returns>
+    bool SyncStatic(ColliderBinding b, Transform t)
     {
         var owner = b.Owner;
         WorldFrame(owner, t, out var position, out var rotation);
@@ -100,7 +101,7 @@ public sealed partial class PhysicsWorld
         var q = rotation.ToJitter();
         ref var data = ref body.Data;
         if (!resized && data.Position == p && data.Orientation == q)
-            return;
+            return false;
         // One move: the orientation setter refits the broad phase for the position written just before.
         data.Position = p;
         body.Orientation = q;
@@ -111,9 +112,11 @@ public sealed partial class PhysicsWorld
             if (!other.IsActive)
                 other.SetActivationState(true);
         }
+        return true;
     }
 
-    void SyncAttached(ColliderBinding b, Transform t)
+    /// <returns>Whether the collider moved in its body or changed size.</returns>
+    bool SyncAttached(ColliderBinding b, Transform t)
     {
         var owner = b.Owner;
         var attached = b.Attached!;
@@ -121,7 +124,7 @@ public sealed partial class PhysicsWorld
         LocalFrame(owner, t, attached.Transform, out var position, out var rotation);
         var moved = position != b.LocalPosition || rotation != b.LocalRotation;
         if (!resized && !moved)
-            return;
+            return false;
         var shape = (TransformedShape)b.Proxy!;
         if (moved)
         {
@@ -133,6 +136,7 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Update(shape);
         attached.MassChanged = true;
         attached.Body!.SetActivationState(true);
+        return true;
     }
 
     /// <summary>Resizes the primitive when the dimensions changed.</summary>
@@ -149,8 +153,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Before the step: mass updates, kinematic bodies steered to their transforms, dynamic bodies
     /// teleported where code moved their transforms.</summary>
-    void PrepareBodies(float deltaTime)
+    /// <returns>Whether a mass changed, a kinematic body is to move or a dynamic one was moved.</returns>
+    bool PrepareBodies(float deltaTime)
     {
+        var changed = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -159,12 +165,11 @@ public sealed partial class PhysicsWorld
             {
                 b.MassChanged = false;
                 SetMass(body, b.Owner.Mass);
+                changed = true;
             }
-            if (b.IsKinematic)
-                SteerKinematic(b, body, deltaTime);
-            else
-                TeleportIfMoved(b, body);
+            changed |= b.IsKinematic ? SteerKinematic(b, body, deltaTime) : TeleportIfMoved(b, body);
         }
+        return changed;
     }
 
     static void SetMass(RigidBody body, float mass)
@@ -182,7 +187,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Gives a kinematic body the linear and angular velocity that bring it to its transform's pose in one
     /// step, so that contacts with it stay smooth; a jump is a teleport.</summary>
-    static void SteerKinematic(RigidbodyBinding b, RigidBody body, float deltaTime)
+    /// <returns>Whether it moves in this step.</returns>
+    static bool SteerKinematic(RigidbodyBinding b, RigidBody body, float deltaTime)
     {
         var t = b.Transform;
         var targetPosition = t.Position.ToJitter();
@@ -197,7 +203,7 @@ public sealed partial class PhysicsWorld
             body.AngularVelocity = JVector.Zero;
             body.Data.Position = targetPosition;
             body.Orientation = targetRotation;
-            return;
+            return true;
         }
         var velocity = offset.LengthSquared() > KinematicPositionTolerance * KinematicPositionTolerance
             ? offset * (1f / deltaTime)
@@ -217,14 +223,16 @@ public sealed partial class PhysicsWorld
             body.Velocity = velocity;
         if (body.AngularVelocity != angular)
             body.AngularVelocity = angular;
+        return velocity != JVector.Zero || angular != JVector.Zero;
     }
 
     /// <summary>Code that moved a dynamic body's transform since the last step moves the body there.</summary>
-    static void TeleportIfMoved(RigidbodyBinding b, RigidBody body)
+    /// <returns>Whether it was moved or turned.</returns>
+    static bool TeleportIfMoved(RigidbodyBinding b, RigidBody body)
     {
         var t = b.Transform;
         if (t.Version == b.SyncedVersion)
-            return;
+            return false;
         b.SyncedVersion = t.Version;
         var position = t.Position;
         var rotation = t.Rotation;
@@ -234,10 +242,10 @@ public sealed partial class PhysicsWorld
             b.WrittenRotation = rotation;
             body.Data.Orientation = rotation.ToJitter();
             body.Position = position.ToJitter();
-            return;
+            return true;
         }
         if (rotation == b.WrittenRotation)
-            return;
+            return false;
         b.WrittenRotation = rotation;
         if (body.IsActive)
         {
@@ -249,6 +257,7 @@ public sealed partial class PhysicsWorld
         {
             body.Orientation = rotation.ToJitter();
         }
+        return true;
     }
 
     /// <summary>After the step: dynamic bodies write their poses to their transforms.</summary>

@@ -104,13 +104,13 @@ public sealed partial class PhysicsWorld
         if (!NarrowPhase.Overlap(a, b, da.Orientation, db.Orientation, da.Position, db.Position))
             return;
         var overlaps = trigger.Overlaps;
-        var index = overlaps.IndexOf(other);
-        if (index >= 0)
+        if (trigger.OverlapIndex.TryGetValue(other, out var index))
         {
             trigger.OverlapStamps[index] = StepCount;
             stays.Add(Event(trigger, other));
             return;
         }
+        trigger.OverlapIndex[other] = overlaps.Count;
         overlaps.Add(other);
         trigger.OverlapStamps.Add(StepCount);
         other.TriggerContacts++;
@@ -127,6 +127,9 @@ public sealed partial class PhysicsWorld
         var overlaps = trigger.Overlaps;
         var stamps = trigger.OverlapStamps;
         var last = overlaps.Count - 1;
+        trigger.OverlapIndex.Remove(overlaps[index]);
+        if (index != last)
+            trigger.OverlapIndex[overlaps[last]] = index;
         overlaps[index] = overlaps[last];
         stamps[index] = stamps[last];
         overlaps.RemoveAt(last);
@@ -146,13 +149,13 @@ public sealed partial class PhysicsWorld
             }
             overlaps.Clear();
             b.OverlapStamps.Clear();
+            b.OverlapIndex.Clear();
             return;
         }
         for (var i = 0; i < triggers.Count && b.TriggerContacts > 0; i++)
         {
             var trigger = triggers[i];
-            var index = trigger.Overlaps.IndexOf(b);
-            if (index < 0)
+            if (!trigger.OverlapIndex.TryGetValue(b, out var index))
                 continue;
             pendingExits.Add(Event(trigger, b));
             b.TriggerContacts--;

@@ -86,6 +86,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     /// <summary>Physics steps run so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Steps among <see cref="StepCount"/> in which nothing was awake, moving or queued, so Jitter2 was not
+    /// stepped.</summary>
+    public int QuietSteps { get; private set; }
+
     /// <summary>Colliders in the simulation.</summary>
     public int ColliderCount => colliders.Count;
 
@@ -96,11 +100,21 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     {
         if (!(deltaTime > 0f))
             return;
-        ApplyQueued();
-        SyncColliders();
-        PrepareBodies(deltaTime);
-        world.Step(deltaTime, multiThread: false);
-        WriteBackBodies();
+        var changed = ApplyQueued() | placedSinceStep;
+        placedSinceStep = false;
+        changed |= SyncColliders();
+        changed |= PrepareBodies(deltaTime);
+        // With every body asleep and still and nothing added, removed or moved, a step would change nothing: Jitter2
+        // is left out (the trigger overlaps are still found and their stays sent, as on every step).
+        if (changed || pendingExits.Count > 0 || AnyBodyAwake())
+        {
+            world.Step(deltaTime, multiThread: false);
+            WriteBackBodies();
+        }
+        else
+        {
+            QuietSteps++;
+        }
         StepCount++;
         FindTriggerContacts();
         SendTriggerMessages();
@@ -110,9 +124,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     /// the poses of the last step).</summary>
     public void SyncTransforms()
     {
-        ApplyQueued();
-        SyncColliders();
+        placedSinceStep |= ApplyQueued();
+        placedSinceStep |= SyncColliders();
     }
+
+    /// <summary>Whether <see cref="SyncTransforms"/> placed anything since the last step (which then runs in full).</summary>
+    bool placedSinceStep;
 
     public void Dispose()
     {
@@ -167,16 +184,31 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
 
     /// <summary>Brings the simulation in line with the colliders and rigid bodies enabled, disabled or changed since
     /// the last call: rigid bodies first (their colliders follow), then colliders.</summary>
-    void ApplyQueued()
+    /// <returns>Whether anything was queued.</returns>
+    bool ApplyQueued()
     {
         if (queuedBodies.Count == 0 && queuedColliders.Count == 0)
-            return;
+            return false;
         for (var i = 0; i < queuedBodies.Count; i++)
             ApplyQueued(queuedBodies[i]);
         queuedBodies.Clear();
         for (var i = 0; i < queuedColliders.Count; i++)
             ApplyQueued(queuedColliders[i]);
         queuedColliders.Clear();
+        return true;
+    }
+
+    /// <summary>Whether a body is awake, or has been given a velocity while asleep (it wakes in the step).</summary>
+    bool AnyBodyAwake()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body!;
+            ref var data = ref body.Data;
+            if (body.IsActive || data.Velocity != JVector.Zero || data.AngularVelocity != JVector.Zero)
+                return true;
+        }
+        return false;
     }
 
     void ApplyQueued(RigidbodyBinding b)

@@ -17,6 +17,11 @@ public sealed class MeshRenderer : Component, IRenderRegistered
 
     int IRenderRegistered.RegistryIndex { get; set; } = -1;
 
+    /// <summary>The batch that draws this renderer, merged or on its own, while it is enabled below one.</summary>
+    internal MeshBatch? batch;
+
+    internal MeshBatchMember batchMember;
+
     /// <summary>The world-space box around the mesh; a point at the transform's position without a mesh.</summary>
     public Bounds Bounds => Mesh is { } mesh
         ? mesh.Bounds.Transform(Transform.LocalToWorldMatrix)
@@ -39,8 +44,17 @@ public sealed class MeshRenderer : Component, IRenderRegistered
     public override void OnEnable()
     {
         world = RenderWorld.Of(this);
-        world.Add(this);
+        if (MeshBatch.Above(this) is { } above)
+            above.Join(this);
+        else
+            world.Add(this);
     }
 
-    public override void OnDisable() => world?.Remove(this);
+    public override void OnDisable()
+    {
+        if (batch is { } current)
+            current.Leave(this);
+        else
+            world?.Remove(this);
+    }
 }

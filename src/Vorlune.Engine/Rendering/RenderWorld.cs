@@ -17,6 +17,7 @@ public sealed class RenderWorld
     readonly RenderRegistry<ParticleSystem> particleSystems = new();
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
+    readonly List<MeshBatch> batches = [];
 
     RenderWorld()
     {
@@ -57,11 +58,30 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>
+    /// Gets the scene ready to be drawn through <paramref name="camera"/>: every enabled <see cref="MeshBatch"/> looks
+    /// at its renderers and brings its merged meshes up to date. The renderer calls it once per frame, before it reads
+    /// <see cref="MeshRenderers"/>.
+    /// </summary>
+    public void Prepare(Camera? camera)
+    {
+        for (var i = 0; i < batches.Count; i++)
+            batches[i].Prepare(camera);
+    }
+
     internal static RenderWorld Of(Component component) => Of(component.GameObject.Host ?? EngineHost.Current);
 
     internal void Add(MeshRenderer renderer) => meshRenderers.Add(renderer);
 
     internal void Remove(MeshRenderer renderer) => meshRenderers.Remove(renderer);
+
+    internal void AddBatch(MeshBatch batch)
+    {
+        if (!batches.Contains(batch))
+            batches.Add(batch);
+    }
+
+    internal void RemoveBatch(MeshBatch batch) => batches.Remove(batch);
 
     internal void Add(ParticleSystem system) => particleSystems.Add(system);
 

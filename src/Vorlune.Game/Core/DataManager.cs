@@ -165,17 +165,23 @@ public partial class DataManager : Component
         VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_PICK_LEVEL, currentPickLevel);
         VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL, currentSwordLevel);
         foreach (var item in inventory)
-            VorluneSaveLoadManager.SaveInt(item.resourceType.SaveId + "_" + VorluneSaveLoadManager.COLLECTED_AMOUNT, item.currentAmount);
+            VorluneSaveLoadManager.SaveInt(CollectedKey(item.resourceType), item.currentAmount);
         foreach (var kind in existingResourceTypes)
         {
             if (kind is not null && GetResourceItem(kind) is null)
-                VorluneSaveLoadManager.SaveInt(kind.SaveId + "_" + VorluneSaveLoadManager.COLLECTED_AMOUNT, 0);
+                VorluneSaveLoadManager.SaveInt(CollectedKey(kind), 0);
         }
         planetManager?.SaveLatestData();
-        VorluneSaveLoadManager.SaveInt(WorldId + "_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT, currentIslandUnlockedCount);
+        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.Join(WorldId, IslandCountSuffix), currentIslandUnlockedCount);
         VorluneSaveLoadManager.Flush();
-        EngineLog.Debug(Name + " save latest data");
+        EngineLog.Debug(saveLine ??= Name + " save latest data");
     }
+
+    static readonly string CollectedSuffix = "_" + VorluneSaveLoadManager.COLLECTED_AMOUNT;
+    static readonly string IslandCountSuffix = "_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT;
+    string? saveLine;
+
+    static string CollectedKey(ResourceType kind) => VorluneSaveLoadManager.Join(kind.SaveId, CollectedSuffix);
 
     /// <summary>Click handler of the HUD's realignment button.</summary>
     public void OnClickRealignmentButton()

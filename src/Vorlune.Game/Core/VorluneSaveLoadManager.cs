@@ -48,19 +48,40 @@ public static class VorluneSaveLoadManager
     public static readonly string JOURNEY_COMPLETED = "JOURNEY_COMPLETED";
 
     /// <summary>The name a key is stored under.</summary>
-    public static string StoredName(string key) => prefix + key;
+    public static string StoredName(string key)
+    {
+        if (!StoredNames.TryGetValue(key, out var name))
+            StoredNames[key] = name = prefix + key;
+        return name;
+    }
 
-    public static void SaveString(string key, string value) => Preferences.SetString(prefix + key, value ?? "");
+    /// <summary>
+    /// <paramref name="first"/> followed by <paramref name="second"/>, made once and kept: the keys of the objects that
+    /// save themselves are the same at every save, so a save builds no strings.
+    /// </summary>
+    public static string Join(string first, string second)
+    {
+        if (!JoinedKeys.TryGetValue((first, second), out var key))
+            JoinedKeys[(first, second)] = key = first + second;
+        return key;
+    }
 
-    public static string LoadString(string key, string defaultValue) => Preferences.GetString(prefix + key, defaultValue);
+    /// <summary>Stored names by key (the prefix added once per key).</summary>
+    static readonly Dictionary<string, string> StoredNames = new(StringComparer.Ordinal);
 
-    public static void SaveInt(string key, int value) => Preferences.SetInt(prefix + key, value);
+    static readonly Dictionary<(string, string), string> JoinedKeys = [];
 
-    public static int LoadInt(string key, int defaultValue) => Preferences.GetInt(prefix + key, defaultValue);
+    public static void SaveString(string key, string value) => Preferences.SetString(StoredName(key), value ?? "");
 
-    public static void SaveFloat(string key, float value) => Preferences.SetFloat(prefix + key, value);
+    public static string LoadString(string key, string defaultValue) => Preferences.GetString(StoredName(key), defaultValue);
 
-    public static float LoadFloat(string key, float defaultValue) => Preferences.GetFloat(prefix + key, defaultValue);
+    public static void SaveInt(string key, int value) => Preferences.SetInt(StoredName(key), value);
+
+    public static int LoadInt(string key, int defaultValue) => Preferences.GetInt(StoredName(key), defaultValue);
+
+    public static void SaveFloat(string key, float value) => Preferences.SetFloat(StoredName(key), value);
+
+    public static float LoadFloat(string key, float defaultValue) => Preferences.GetFloat(StoredName(key), defaultValue);
 
     public static void SaveBool(string key, bool value) => SaveInt(key, FromBoolToInt(value));
 
@@ -79,9 +100,9 @@ public static class VorluneSaveLoadManager
             EngineLog.Warning($"save: '{key}' is not a finite vector ({x}, {y}, {z}); the saved value is kept");
             return;
         }
-        SaveFloat(key + "_X", x);
-        SaveFloat(key + "_Y", y);
-        SaveFloat(key + "_Z", z);
+        SaveFloat(Join(key, "_X"), x);
+        SaveFloat(Join(key, "_Y"), y);
+        SaveFloat(Join(key, "_Z"), z);
     }
 
     /// <summary>Removes the three components of a stored vector; loading it then gives the default.</summary>
@@ -99,9 +120,9 @@ public static class VorluneSaveLoadManager
     public static Vector3 LoadVector3(string key, Vector3 defaultValue)
     {
         var value = new Vector3(
-            LoadFloat(key + "_X", defaultValue.X),
-            LoadFloat(key + "_Y", defaultValue.Y),
-            LoadFloat(key + "_Z", defaultValue.Z));
+            LoadFloat(Join(key, "_X"), defaultValue.X),
+            LoadFloat(Join(key, "_Y"), defaultValue.Y),
+            LoadFloat(Join(key, "_Z"), defaultValue.Z));
         if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
             return value;
         EngineLog.Warning($"save: '{key}' holds ({value.X}, {value.Y}, {value.Z}), which is not a finite vector; using ({defaultValue.X}, {defaultValue.Y}, {defaultValue.Z})");

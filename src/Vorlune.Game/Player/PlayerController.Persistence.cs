@@ -41,7 +41,10 @@ public partial class PlayerController
         currentHealth = startingHealth;
     }
 
-    static string PositionKey(string worldId) => worldId + "_" + VorluneSaveLoadManager.PLAYER_LOCALPOSITION;
+    static string PositionKey(string worldId) => VorluneSaveLoadManager.Join(worldId, PositionSuffix);
 
-    static string RotationKey(string worldId) => worldId + "_" + VorluneSaveLoadManager.PLAYER_ROTATION_EULERS;
+    static readonly string PositionSuffix = "_" + VorluneSaveLoadManager.PLAYER_LOCALPOSITION;
+    static readonly string RotationSuffix = "_" + VorluneSaveLoadManager.PLAYER_ROTATION_EULERS;
+
+    static string RotationKey(string worldId) => VorluneSaveLoadManager.Join(worldId, RotationSuffix);
 }

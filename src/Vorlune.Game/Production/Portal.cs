@@ -68,9 +68,9 @@ public class Portal : Component, IInitializeWithIsland, ICanBeSaved
     bool isSubscribed;
     float openedAt = float.NegativeInfinity;
 
-    string IndexKey => saveId + VorluneSaveLoadManager.CURRENT_PORTAL_CONSTRUCTION_INDEX;
+    string IndexKey => VorluneSaveLoadManager.Join(saveId, VorluneSaveLoadManager.CURRENT_PORTAL_CONSTRUCTION_INDEX);
 
-    string ActiveKey => saveId + VorluneSaveLoadManager.IS_PORTAL_ACTIVE;
+    string ActiveKey => VorluneSaveLoadManager.Join(saveId, VorluneSaveLoadManager.IS_PORTAL_ACTIVE);
 
     int RequirementCount => constructionRequirements.Length;
 

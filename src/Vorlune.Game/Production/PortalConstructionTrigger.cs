@@ -149,7 +149,7 @@ public class PortalConstructionTrigger : Component
     public void SaveLatestData()
     {
         if (saveId.Length > 0)
-            VorluneSaveLoadManager.SaveFloat(saveId + VorluneSaveLoadManager.COLLECTED_AMOUNT, collectedResourceAmount);
+            VorluneSaveLoadManager.SaveFloat(VorluneSaveLoadManager.Join(saveId, VorluneSaveLoadManager.COLLECTED_AMOUNT), collectedResourceAmount);
     }
 
     /// <summary>Reads the collected amount as saved, without rounding; a damaged value (not a number, below 0) counts

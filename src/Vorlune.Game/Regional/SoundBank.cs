@@ -28,28 +28,38 @@ public static class SoundBank
     static AudioClip? levelComplete;
 
     /// <summary>A short hollow wooden knock (pick hits).</summary>
-    public static AudioClip Wood => wood ??= new AudioClip("Wood", CreateWood(), SampleRate);
+    public static AudioClip Wood => wood ?? Publish(ref wood, new AudioClip("Wood", CreateWood(), SampleRate));
 
     /// <summary>A bright metallic clink (sword hits).</summary>
-    public static AudioClip Hit => hit ??= new AudioClip("Hit", CreateHit(), SampleRate);
+    public static AudioClip Hit => hit ?? Publish(ref hit, new AudioClip("Hit", CreateHit(), SampleRate));
 
     /// <summary>A lower clink over a thud (axe hits).</summary>
-    public static AudioClip Hit2 => hit2 ??= new AudioClip("Hit2", CreateHit2(), SampleRate);
+    public static AudioClip Hit2 => hit2 ?? Publish(ref hit2, new AudioClip("Hit2", CreateHit2(), SampleRate));
 
     /// <summary>A bubbly rising arpeggio (an island site revealed).</summary>
-    public static AudioClip Fish => fish ??= new AudioClip("Fish", CreateFish(), SampleRate);
+    public static AudioClip Fish => fish ?? Publish(ref fish, new AudioClip("Fish", CreateFish(), SampleRate));
 
     /// <summary>A soft button click.</summary>
-    public static AudioClip Click => click ??= new AudioClip("click", CreateClick(), SampleRate);
+    public static AudioClip Click => click ?? Publish(ref click, new AudioClip("click", CreateClick(), SampleRate));
 
     /// <summary>A shimmering rising sweep over a low hum (a portal opens).</summary>
-    public static AudioClip PortalOpen => portalOpen ??= new AudioClip("PortalOpen", CreatePortalOpen(), SampleRate);
+    public static AudioClip PortalOpen => portalOpen ?? Publish(ref portalOpen, new AudioClip("PortalOpen", CreatePortalOpen(), SampleRate));
 
     /// <summary>A short bright fanfare (a world's islands are all raised).</summary>
-    public static AudioClip LevelComplete => levelComplete ??= new AudioClip("LevelComplete", CreateLevelComplete(), SampleRate);
+    public static AudioClip LevelComplete => levelComplete ?? Publish(ref levelComplete, new AudioClip("LevelComplete", CreateLevelComplete(), SampleRate));
 
     /// <summary>A gentle 24 s chord-and-arpeggio loop for the background music.</summary>
-    public static AudioClip Music => music ??= new AudioClip("Music", CreateMusic(), SampleRate);
+    public static AudioClip Music => music ?? Publish(ref music, new AudioClip("Music", CreateMusic(), SampleRate));
+
+    /// <summary>
+    /// Synthesises every clip now, on several threads, the music first: a program calls it in the background as it
+    /// starts. A clip asked for at the same time is made by whoever asks too; the first one made is given to all.
+    /// </summary>
+    public static void SynthesiseAll() =>
+        Parallel.Invoke(() => _ = Music, () => _ = Wood, () => _ = Hit, () => _ = Hit2, () => _ = Fish, () => _ = Click,
+            () => _ = PortalOpen, () => _ = LevelComplete);
+
+    static AudioClip Publish(ref AudioClip? slot, AudioClip made) => Interlocked.CompareExchange(ref slot, made, null) ?? made;
 
     /// <summary>Length of the music loop in samples.</summary>
     internal static int MusicLength => (int)Math.Round(MusicBeats * BeatSeconds * SampleRate);

@@ -33,25 +33,20 @@ public static class GameIcons
         (Color.FromHex("#46D8F5"), Color.FromHex("#C4F6FF")),
     ];
 
-    static readonly Dictionary<string, Sprite> ResourceIcons = [];
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> ResourceIcons = new(StringComparer.Ordinal);
     static readonly Sprite?[,] ToolIcons = new Sprite?[3, ToolLevelCount];
     static Sprite? ticket;
     static Sprite? turnArrow;
 
-    public static Sprite Ticket => ticket ??= DrawTicket();
+    public static Sprite Ticket => ticket ?? Publish(ref ticket, DrawTicket());
 
     /// <summary>A white arrow turning anticlockwise; the image colour tints it.</summary>
-    public static Sprite TurnArrow => turnArrow ??= DrawTurnArrow();
+    public static Sprite TurnArrow => turnArrow ?? Publish(ref turnArrow, DrawTurnArrow());
 
     /// <summary>The icon of the resource kind named <paramref name="resourceName"/>; unknown names get a pebble.</summary>
     public static Sprite Resource(string resourceName)
     {
-        if (!ResourceIcons.TryGetValue(resourceName, out var sprite))
-        {
-            sprite = DrawResource(resourceName);
-            ResourceIcons[resourceName] = sprite;
-        }
-        return sprite;
+        return ResourceIcons.TryGetValue(resourceName, out var sprite) ? sprite : ResourceIcons.GetOrAdd(resourceName, DrawResource(resourceName));
     }
 
     /// <summary>The icon of a tool at a level; levels past the last share the last icon.</summary>
@@ -64,8 +59,30 @@ public static class GameIcons
             _ => 0,
         };
         level = Math.Clamp(level, 0, ToolLevelCount - 1);
-        return ToolIcons[kind, level] ??= DrawTool(kind, level);
+        return ToolIcons[kind, level] ?? Publish(ref ToolIcons[kind, level], DrawTool(kind, level));
     }
+
+    /// <summary>
+    /// Paints every icon now, on several threads: a program calls it in the background as it starts, so the HUD finds
+    /// them ready. The icons may be asked for at the same time; whoever finishes one first gives it to all.
+    /// </summary>
+    public static void PaintAll()
+    {
+        var jobs = new List<Action> { () => _ = Ticket, () => _ = TurnArrow };
+        foreach (var kind in ResourceCatalog.All)
+            jobs.Add(() => Resource(kind.resourceName));
+        foreach (var tool in (ReadOnlySpan<AttackType>)[AttackType.Axe, AttackType.Pick, AttackType.Sword])
+        {
+            for (var level = 0; level < ToolLevelCount; level++)
+            {
+                var at = level;
+                jobs.Add(() => Tool(tool, at));
+            }
+        }
+        Parallel.Invoke([.. jobs]);
+    }
+
+    static Sprite Publish(ref Sprite? slot, Sprite painted) => Interlocked.CompareExchange(ref slot, painted, null) ?? painted;
 
     /// <summary>A new array of the tool's icons, one per level.</summary>
     public static Sprite[] ToolLevels(AttackType tool)

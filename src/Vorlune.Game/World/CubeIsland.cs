@@ -59,7 +59,7 @@ public class CubeIsland : Component
     /// <summary>The face's outward axis in the face's frame; zero for an island without a face.</summary>
     public Vector3 ParentAxis => IsAlive(sideParent) ? sideParent.startingAxis : Vector3.Zero;
 
-    string ConstructedKey => islandId + VorluneSaveLoadManager.IS_CONSTRUCTED;
+    string ConstructedKey => VorluneSaveLoadManager.Join(islandId, VorluneSaveLoadManager.IS_CONSTRUCTED);
 
     public static void InvokeOnIslandConstructedStatic() => onIslandConstructedStatic?.Invoke();
 
@@ -114,12 +114,17 @@ public class CubeIsland : Component
     /// Writes the constructed flag while constructed (never false: only the reset writes that), then every savable
     /// object below the island.
     /// </summary>
+    readonly List<ICanBeSaved> savables = [];
+
     public void SaveLatestData()
     {
         if (isConstructed)
             VorluneSaveLoadManager.SaveBool(ConstructedKey, true);
-        foreach (var savable in GetComponentsInChildren<ICanBeSaved>(includeInactive: true))
+        savables.Clear();
+        GameObject.GetComponentsInChildren(true, savables);
+        foreach (var savable in savables)
             savable.SaveLatestData();
+        savables.Clear();
     }
 
     /// <summary>

@@ -64,10 +64,12 @@ public partial class PlanetManager
     /// <summary>Raises <see cref="onOrientationReset"/>.</summary>
     public void InvokeOnOrientationReset() => onOrientationReset?.Invoke();
 
+    string? saveLine;
+
     /// <summary>Writes the target orientation of the current turn, the character and every face, then flushes.</summary>
     public void SaveLatestData()
     {
-        EngineLog.Debug(Name + " SaveLatestData");
+        EngineLog.Debug(saveLine ??= Name + " SaveLatestData");
         var eulers = Rotations.ToEuler(endRotation);
         VorluneSaveLoadManager.SaveVector3(RotationKey, eulers.X, eulers.Y, eulers.Z);
         if (HasPlayer)

@@ -92,7 +92,9 @@ public partial class PlanetManager : Component
     /// <summary>The planet of the scene: the component on the object tagged "Planet".</summary>
     public static PlanetManager? GetPlanet() => GameObject.FindWithTag(PlanetTag)?.GetComponent<PlanetManager>();
 
-    string RotationKey => worldId + "_" + VorluneSaveLoadManager.PLANET_ROTATION_EULERS;
+    string RotationKey => VorluneSaveLoadManager.Join(worldId, RotationSuffix);
+
+    static readonly string RotationSuffix = "_" + VorluneSaveLoadManager.PLANET_ROTATION_EULERS;
 
     Transform Root => tran ??= Transform;
 

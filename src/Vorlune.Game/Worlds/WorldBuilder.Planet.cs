@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
+using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
 using Vorlune.Game.World;
@@ -42,6 +43,8 @@ public sealed partial class WorldBuilder
         var go = Child("Side " + index + " (" + face.Axis.ToText() + ")", root, Vector3.Zero);
         var side = go.AddComponent<PlanetSide>();
         side.startingAxis = face.Axis.Direction();
+        // What stands still on the face is drawn as a few merged meshes, left out when the core hides them.
+        go.AddComponent<MeshBatch>().OccluderExtents = new Vector3(CoreHalfSize);
         foreach (var data in face.Islands)
             BuildIsland(new IslandRef(face.Axis, data.Slot), data, side);
         return side;

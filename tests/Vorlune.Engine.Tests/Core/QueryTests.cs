@@ -27,6 +27,37 @@ public class QueryTests
     }
 
     [Fact]
+    public void FindWithTag_TakesTheFirstInHierarchyOrder_AndFollowsRetaggingReorderingAndDestruction()
+    {
+        using var host = TestHosts.Create();
+        // A → A1 → A11, A2; B — tagged out of order.
+        var a = new GameObject("A");
+        var b = new GameObject("B") { Tag = "T" };
+        var a1 = TestHosts.Child("A1", a);
+        var a2 = TestHosts.Child("A2", a);
+        var a11 = TestHosts.Child("A11", a1);
+        a2.Tag = "T";
+        a11.Tag = "T";
+        Assert.Equal([a11, a2, b], GameObject.FindGameObjectsWithTag("T"));
+        Assert.Same(a11, GameObject.FindWithTag("T"));
+
+        a1.Tag = "T";
+        Assert.Same(a1, GameObject.FindWithTag("T"));
+        a1.Tag = GameObject.Untagged;
+        a2.Transform.SetAsFirstSibling();
+        Assert.Equal([a2, a11, b], GameObject.FindGameObjectsWithTag("T"));
+        b.Transform.SetAsFirstSibling();
+        Assert.Same(b, GameObject.FindWithTag("T"));
+
+        EngineObject.Destroy(b);
+        a2.Tag = "U";
+        host.Step();
+        Assert.Same(a11, GameObject.FindWithTag("T"));
+        Assert.Same(a2, GameObject.FindWithTag("U"));
+        Assert.Null(GameObject.FindWithTag("Gone"));
+    }
+
+    [Fact]
     public void ComponentSearches_SkipInactiveObjects_UnlessAskedToIncludeThem()
     {
         using var host = TestHosts.Create();

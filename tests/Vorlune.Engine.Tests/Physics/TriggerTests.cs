@@ -241,3 +241,41 @@ public class TriggerTests
         Assert.Equal("Zone Enter Walker", log[0]);
     }
 }
+
+public class QuietStepTests
+{
+    [Fact]
+    public void Once_every_body_sleeps_Jitter2_is_left_out_yet_volumes_report_each_step_and_a_launch_or_a_moved_volume_acts_at_once()
+    {
+        using var host = CreateHost();
+        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        var zone = Box("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f));
+        zone.IsTrigger = true;
+        var far = Box("Far", new Vector3(10f, 0.5f, 0f), new Vector3(1f));
+        far.IsTrigger = true;
+        var ball = Sphere("Ball", new Vector3(0f, 0.5f, 0f), 0.5f);
+        var body = Body(ball);
+        var log = TriggerLog.On(zone.GameObject, far.GameObject);
+        var world = World(host);
+        host.Step(300);
+        Assert.True(body.IsSleeping, "the ball did not fall asleep");
+        var quiet = world.QuietSteps;
+        Assert.True(quiet > 0, "no step was quiet");
+
+        log.Clear();
+        host.Step(3);
+        Assert.Equal(quiet + 3, world.QuietSteps);
+        Assert.Equal(["Zone Stay Ball", "Zone Stay Ball", "Zone Stay Ball"], log);
+
+        far.Transform.Position = new Vector3(0f, 0.5f, 0.4f);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["Far Enter Ball", "Zone Stay Ball"], log.Order(StringComparer.Ordinal));
+
+        quiet = world.QuietSteps;
+        body.Velocity = new Vector3(0f, 6f, 0f);
+        host.Step(10);
+        Assert.Equal(quiet, world.QuietSteps);
+        Assert.True(ball.Transform.Position.Y > 1.2f, "the launch did not lift the ball: " + ball.Transform.Position);
+    }
+}
