@@ -1,0 +1,41 @@
+using Vorlune.Engine.Core;
+using Vorlune.Game.Autoplay;
+using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Worlds;
+using Xunit.Abstractions;
+
+namespace Vorlune.Game.Tests.Autoplay;
+
+/// <summary>The bot plays every shipped world from a fresh save through its portal, by stick and clicks alone.</summary>
+[Collection("EngineLog")]
+public sealed class AutoplayTests(ITestOutputHelper output)
+{
+    /// <summary>Every world of the build list, so a world added later is played too.</summary>
+    public static TheoryData<string> Worlds()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in GameScenes.FindWorlds(WorldFiles.Folder))
+            data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void TheBot_FinishesTheWorld_FromAFreshSave(string world)
+    {
+        using var session = new WorldSession();
+        session.Open(world);
+        using var bot = new AutoplayBot(session.Host) { StopAfterFirstWorld = true };
+        bot.Attach();
+        var frames = 0;
+        while (bot.Outcome == AutoplayOutcome.Playing && frames < 60 * 60 * 40)
+        {
+            session.Host.Step();
+            frames++;
+        }
+        output.WriteLine(world + ": " + bot.Outcome + " after " + AutoplayBot.Minutes(bot.PlaySeconds) + ", " + bot.Deaths + " deaths: " + bot.Report);
+        foreach (var line in session.Log.Where(l => l.Contains("autoplay")).Take(200))
+            output.WriteLine(line);
+        Assert.True(bot.Outcome == AutoplayOutcome.Finished, world + " was not finished: " + bot.Report + " (now: " + bot.Task + ")");
+    }
+}
