@@ -82,6 +82,9 @@ public sealed class AutoplayBot : IDisposable
 
     public int Deaths => deaths;
 
+    /// <summary>Whether the bot acts at random (the explorer) rather than towards the portal.</summary>
+    public bool IsExploring => explorer is not null;
+
     /// <summary>Seconds of play (unscaled frame time) since the bot started.</summary>
     public float PlaySeconds => playSeconds;
 
@@ -191,7 +194,7 @@ public sealed class AutoplayBot : IDisposable
         if (enteringPortal && name != worldName)
         {
             finished.Add((worldName, worldSeconds));
-            EngineLog.Info("autoplay: " + worldName + " finished after " + Minutes(worldSeconds) + " of play");
+            EngineLog.Debug("autoplay: " + worldName + " finished after " + Minutes(worldSeconds) + " of play");
             if (StopAfterFirstWorld)
             {
                 Stop(AutoplayOutcome.Finished, worldName + " finished after " + Minutes(worldSeconds) + " of play; now in " + name);

@@ -38,4 +38,28 @@ public sealed class AutoplayTests(ITestOutputHelper output)
             output.WriteLine(line);
         Assert.True(bot.Outcome == AutoplayOutcome.Finished, world + " was not finished: " + bot.Report + " (now: " + bot.Task + ")");
     }
+
+    /// <summary>A portal asking for crystal on a planet that holds none: the bot stops after the stall and says so.</summary>
+    [Fact]
+    public void AWorldThatCannotBeFinished_StopsTheBot_WithWhatItWaitedFor()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "Test.json"), WorldFiles.SmallWith(("$.faces[0].islands[0].objects", """
+            [{"kind": "harvestable", "position": [-1, 0, 1], "resource": "WoodLog", "minWeaponLevelRequired": 0},
+             {"kind": "portal", "position": [0, 0, -0.6], "sitePosition": [0.9, 0, 0.6],
+              "requirements": [{"resource": "Crystal", "amount": 5}], "nextWorld": "Test"}]
+            """)));
+        using var session = new WorldSession(folder.Path);
+        session.Open("Test");
+        using var bot = new AutoplayBot(session.Host) { StallSeconds = 20f };
+        bot.Attach();
+
+        Assert.True(session.Host.StepUntil(() => bot.Outcome != AutoplayOutcome.Playing, 60 * 60));
+
+        Assert.Equal(AutoplayOutcome.Stuck, bot.Outcome);
+        Assert.InRange(bot.PlaySeconds, 20f, 25f);
+        Assert.Contains("asks for 5 Crystal", bot.Report);
+        Assert.Contains("nothing within reach gives Crystal", bot.Report);
+        Assert.DoesNotContain('\n', bot.Report);
+    }
 }
