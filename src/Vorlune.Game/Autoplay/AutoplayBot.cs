@@ -178,9 +178,8 @@ public sealed class AutoplayBot : IDisposable
         Advance();
         if (stick == Vector2.Zero && !clicking)
             Defend(player);
-        if (explorer is not null)
-            explorer.Watch();
-        if (playSeconds - lastProgress > StallSeconds && Outcome == AutoplayOutcome.Playing)
+        explorer?.Watch(stick != Vector2.Zero);
+        if (explorer is null && playSeconds - lastProgress > StallSeconds && Outcome == AutoplayOutcome.Playing)
             Stop(AutoplayOutcome.Stuck, "no progress in " + worldName + " for " + Minutes(StallSeconds) + " of play; waiting for: " + (Task?.Reason ?? "nothing"));
     }
 

@@ -39,16 +39,19 @@ public sealed class AutoplayTests(ITestOutputHelper output)
         Assert.True(bot.Outcome == AutoplayOutcome.Finished, world + " was not finished: " + bot.Report + " (now: " + bot.Task + ")");
     }
 
+    /// <summary>A small world whose portal, on the start island, asks for crystal that nothing on the planet gives.</summary>
+    public static string CrystalLockedWorld => WorldFiles.SmallWith(("$.faces[0].islands[0].objects", """
+        [{"kind": "harvestable", "position": [-1, 0, 1], "resource": "WoodLog", "minWeaponLevelRequired": 0},
+         {"kind": "portal", "position": [0, 0, -0.6], "sitePosition": [0.9, 0, 0.6],
+          "requirements": [{"resource": "Crystal", "amount": 5}], "nextWorld": "Test"}]
+        """));
+
     /// <summary>A portal asking for crystal on a planet that holds none: the bot stops after the stall and says so.</summary>
     [Fact]
     public void AWorldThatCannotBeFinished_StopsTheBot_WithWhatItWaitedFor()
     {
         using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "Test.json"), WorldFiles.SmallWith(("$.faces[0].islands[0].objects", """
-            [{"kind": "harvestable", "position": [-1, 0, 1], "resource": "WoodLog", "minWeaponLevelRequired": 0},
-             {"kind": "portal", "position": [0, 0, -0.6], "sitePosition": [0.9, 0, 0.6],
-              "requirements": [{"resource": "Crystal", "amount": 5}], "nextWorld": "Test"}]
-            """)));
+        File.WriteAllText(Path.Combine(folder.Path, "Test.json"), CrystalLockedWorld);
         using var session = new WorldSession(folder.Path);
         session.Open("Test");
         using var bot = new AutoplayBot(session.Host) { StallSeconds = 20f };
