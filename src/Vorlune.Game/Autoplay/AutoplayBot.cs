@@ -247,7 +247,12 @@ public sealed class AutoplayBot : IDisposable
         }
     }
 
-    internal void Progressed() => lastProgress = playSeconds;
+    /// <summary>The world moved on: targets given up on earlier may be tried again.</summary>
+    internal void Progressed()
+    {
+        lastProgress = playSeconds;
+        planner?.Avoided.Clear();
+    }
 
     internal void Find(string finding)
     {
@@ -521,6 +526,8 @@ public sealed class AutoplayBot : IDisposable
     {
         var player = Player!;
         var until = playSeconds + 60f;
+        var closest = float.MaxValue;
+        var still = 0;
         while (playSeconds < until && IsAlive(foe) && foe.IsValidToAttack && foe.GameObject.ActiveInHierarchy)
         {
             var to = Flat(foe.Transform.Position - player.Transform.Position);
@@ -537,7 +544,27 @@ public sealed class AutoplayBot : IDisposable
             }
             var facing = Vector3.Dot(Flat(player.Transform.Forward), to / MathF.Max(distance, 1e-4f));
             if (distance > 0.7f && !player.attackTargetList.Contains(foe) || facing < 0.8f)
+            {
+                // Straight at it unless something stands between: then round by the map.
+                if (distance < closest - 0.01f)
+                {
+                    closest = distance;
+                    still = 0;
+                }
+                else if (++still > 60)
+                {
+                    closest = float.MaxValue;
+                    still = 0;
+                    yield return WalkTo(LocalOf(foe.Transform.Position), null, 0.6f, () => player.attackTargetList.Contains(foe), 1.2f);
+                    if (walkFailed)
+                    {
+                        planner!.Avoided.Add(foe);
+                        yield break;
+                    }
+                    continue;
+                }
                 Steer(to / MathF.Max(distance, 1e-4f));
+            }
             yield return null;
         }
         if (!IsAlive(foe) || !foe.IsValidToAttack)

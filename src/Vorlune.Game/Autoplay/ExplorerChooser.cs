@@ -168,6 +168,8 @@ sealed class ExplorerChooser(AutoplayBot bot, int seed)
         map.Spread(bot.LocalOf(position));
         if (map.Origin < 0)
             Suspect("the character stands at " + Round(bot.LocalOf(position)) + ", off any ground it could walk on");
+        // What the explorer gave up on is tried again by the check, so only the world's own state can block it.
+        planner.Avoided.Clear();
         var step = planner.Decide();
         if (step.Kind == BotTaskKind.Blocked)
             Suspect("the world can no longer be finished: " + step.Reason);
