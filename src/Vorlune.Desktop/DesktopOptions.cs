@@ -17,6 +17,12 @@ sealed record DesktopOptions
     /// <summary>Keys held in turn during a scripted run ("up:1.5,left:0.5").</summary>
     public ScriptedWalk? Walk { get; init; }
 
+    /// <summary>The bot plays (through the same controls as a player).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The bot acts at random (seeded by <see cref="Seed"/>) and reports what cannot be finished.</summary>
+    public bool Explore { get; init; }
+
     /// <summary>A run that ends by itself after a number of frames (screenshots, headless runs, checks).</summary>
     public bool IsScripted => Screenshot is not null || Headless || Frames is not null;
 

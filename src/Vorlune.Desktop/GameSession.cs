@@ -1,5 +1,6 @@
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
+using Vorlune.Game.Autoplay;
 using Vorlune.Game.Production;
 using Vorlune.Game.Worlds;
 
@@ -23,6 +24,33 @@ sealed class GameSession : IDisposable
     public FilePreferenceStore Store { get; }
 
     public EngineHost Host { get; }
+
+    /// <summary>The bot, once <see cref="StartAutoplay"/> laid it over the input.</summary>
+    public AutoplayBot? Bot { get; private set; }
+
+    /// <summary>Lets the bot play over the host's input as sampled now (call after the input sampler is set).</summary>
+    public void StartAutoplay(DesktopOptions options)
+    {
+        if (!options.Autoplay || Bot is not null)
+            return;
+        Bot = new AutoplayBot(Host, options.Explore ? options.Seed : null);
+        Bot.Attach();
+    }
+
+    /// <summary>Lines about the bot's play for the end of a run: the worlds it finished, the explorer's findings.</summary>
+    public void ReportAutoplay(TextWriter output)
+    {
+        if (Bot is null)
+            return;
+        foreach (var (world, seconds) in Bot.Finished)
+            output.WriteLine("autoplay: " + world + " finished after " + AutoplayBot.Minutes(seconds) + " of play");
+        if (Bot.IsExploring)
+        {
+            output.WriteLine("explorer: " + AutoplayBot.Minutes(Bot.PlaySeconds) + " of play, " + Bot.Findings.Count + " findings");
+            foreach (var finding in Bot.Findings)
+                output.WriteLine("explorer: " + finding);
+        }
+    }
 
     /// <summary>
     /// Opens the save, builds the host and opens the first scene; null (with a message) for an unknown world, a save
@@ -86,13 +114,18 @@ sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// How a scripted run ends: 1 when the game threw, 2 when it stopped on the error panel of a world that could not
+    /// How a scripted run ends: 1 when the game threw, 3 when the bot got stuck (with its report on standard error), 2 when it stopped on the error panel of a world that could not
     /// be opened (with a line on standard error), 0 otherwise.
     /// </summary>
     public int ScriptedExitCode()
     {
         if (Host.ExceptionCount != 0)
             return 1;
+        if (Bot is { Outcome: AutoplayOutcome.Stuck })
+        {
+            Console.Error.WriteLine("vorlune: autoplay stuck: " + Bot.Report);
+            return 3;
+        }
         if (!WorldErrorScene.IsShowing)
             return 0;
         Console.Error.WriteLine("vorlune: the world could not be opened; its errors are listed above");
@@ -101,6 +134,7 @@ sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Bot?.Dispose();
         Host.Dispose();
         Store.Dispose();
         saveLock?.Dispose();

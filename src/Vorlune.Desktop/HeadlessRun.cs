@@ -1,3 +1,5 @@
+using Vorlune.Game.Autoplay;
+
 namespace Vorlune.Desktop;
 
 /// <summary>Runs the game without a window for a number of frames at 60 frames a second, then quits (which saves).</summary>
@@ -14,12 +16,16 @@ static class HeadlessRun
             return 2;
         }
         options.Walk?.Attach(session.Host);
-        for (var i = 0; i < frames; i++)
+        session.StartAutoplay(options);
+        var run = 0;
+        // A bot that got stuck ends the run at once: nothing after it would move.
+        for (; run < frames && session.Bot?.Outcome is not AutoplayOutcome.Stuck; run++)
             session.Host.RunFrame(1f / 60f);
         var code = session.ScriptedExitCode();
         if (!session.Quit(error) && code == 0)
             code = 2;
-        output.WriteLine("Vorlune ran " + frames + " frames and stopped in " + session.Host.SceneList.ActiveScene.Name +
+        session.ReportAutoplay(output);
+        output.WriteLine("Vorlune ran " + run + " frames and stopped in " + session.Host.SceneList.ActiveScene.Name +
                          "; saves are in " + options.SaveFolder);
         return code;
     }

@@ -48,6 +48,14 @@ static class Program
             AllowMultipleArgumentsPerToken = true,
             CustomParser = OptionValues.Paths("--validate"),
         };
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Let the bot play from the current save by stick and clicks; a scripted run exits 3 when it gets stuck",
+        };
+        var explore = new Option<bool>("--explore")
+        {
+            Description = "With --autoplay: act at random (by --seed) and report states from which the world cannot be finished",
+        };
         var verbose = new Option<bool>("--verbose") { Description = "Also log the debug lines of the game's objects" };
         size.Validators.Add(result =>
         {
@@ -68,7 +76,7 @@ static class Program
 
         var root = new RootCommand("Vorlune: walk a little cube planet, harvest, build, open the portal.")
         {
-            world, saveDir, resetSave, size, fullscreen, screenshot, frames, headless, seed, walk, validate, verbose,
+            world, saveDir, resetSave, size, fullscreen, screenshot, frames, headless, seed, walk, autoplay, explore, validate, verbose,
         };
         root.SetAction(result =>
         {
@@ -83,6 +91,10 @@ static class Program
                 problems.Add("--headless has no window to take a --screenshot of");
             if (result.GetValue(headless) && !withFrames)
                 problems.Add("--headless needs --frames N");
+            if (result.GetValue(explore) && !result.GetValue(autoplay))
+                problems.Add("--explore is a mode of --autoplay; give both");
+            if (result.GetValue(autoplay) && result.GetValue(walk) is not null)
+                problems.Add("--autoplay holds the controls itself; leave out --walk");
             if (problems.Count > 0)
                 return Refuse(problems, error);
 
@@ -104,6 +116,8 @@ static class Program
                 Headless = result.GetValue(headless),
                 Seed = result.GetValue(seed),
                 Walk = result.GetValue(walk) is { } steps ? ScriptedWalk.Parse(steps, out _) : null,
+                Autoplay = result.GetValue(autoplay),
+                Explore = result.GetValue(explore),
             };
             return options.Headless ? HeadlessRun.Run(options, output, error) : WindowedRun.Run(options, error);
         });

@@ -95,6 +95,7 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
         Host.Audio = DesktopAudio.Create();
         Host.InputSampler = () => input.Sample(Host.InputState, Host.ScreenHeight);
         options.Walk?.Attach(Host);
+        session.StartAutoplay(options);
         AttachSettings();
         base.Initialize();
     }
@@ -196,6 +197,8 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
         }
         if (options.Screenshot is null && options.Frames is { } frames && framesRun >= frames)
             FinishScriptedRun();
+        else if (options.IsScripted && session.Bot is { Outcome: Game.Autoplay.AutoplayOutcome.Stuck })
+            FinishScriptedRun();
     }
 
     void FinishScriptedRun()
@@ -203,6 +206,7 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
         if (timedStart != 0 && framesRun > WarmupFrames)
             MeasuredFramesPerSecond = (framesRun - WarmupFrames) / System.Diagnostics.Stopwatch.GetElapsedTime(timedStart).TotalSeconds;
         ExitCode = session.ScriptedExitCode();
+        session.ReportAutoplay(Console.Out);
         SendQuit();
         Exit();
     }

@@ -26,6 +26,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--walk", "jump:1", "--frames", "5", "--headless")]
     [InlineData("--walk", "up:0", "--frames", "5", "--headless")]
     [InlineData("--no-such-option")]
+    [InlineData("--explore", "--headless", "--frames", "5")]
+    [InlineData("--autoplay", "--walk", "up:1", "--headless", "--frames", "5")]
     // options that need others, or exclude them
     [InlineData("--headless")]
     [InlineData("--walk", "up:1", "--headless")]

@@ -52,5 +52,35 @@ public sealed class ScriptedRunTests
         }
     }
 
+    /// <summary>
+    /// The bot from a fresh save with no world named: it clicks through the start scene's agreement, plays World01
+    /// for a minute and a half, and two processes save the same file.
+    /// </summary>
+    [Fact]
+    public async Task TheBot_FromTheStartScene_PlaysTheSameWay_ByteForByte()
+    {
+        var work = Directory.CreateTempSubdirectory("vorlune-bot-");
+        try
+        {
+            var folders = Enumerable.Range(0, 2).Select(i => Path.Combine(work.FullName, "run" + i)).ToArray();
+            var runs = folders.Select(folder => Task.Run(() =>
+                GameProcess.Run(null, "--headless", "--frames", "5400", "--autoplay", "--reset-save", "--save-dir", folder))).ToArray();
+            foreach (var (exitCode, output) in await Task.WhenAll(runs))
+            {
+                Assert.True(exitCode == 0, "the program exited with " + exitCode + ":\n" + output);
+                Assert.Contains("stopped in World01", output);
+            }
+            var saves = folders.Select(folder => File.ReadAllBytes(Path.Combine(folder, "preferences.json"))).ToArray();
+            Assert.True(saves[0].AsSpan().SequenceEqual(saves[1]), "the second run saved another state:\n" + Text(saves[0]) + "\n----\n" + Text(saves[1]));
+            // It got somewhere: past the start's three islands, pads paid and islands raised.
+            using var save = JsonDocument.Parse(Text(saves[0]).Split('\n', 2)[1]);
+            Assert.True(save.RootElement.GetProperty("ints").GetProperty("VORLUNE_WORLD01_ISLAND_UNLOCKED_COUNT").GetInt32() > 3);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
     static string Text(byte[] bytes) => System.Text.Encoding.UTF8.GetString(bytes);
 }

@@ -189,6 +189,9 @@ public class TransformationButton : Component
         var alpha = canvasGroup.Alpha;
         if (isPlayerInRange && !heldBack)
         {
+            // A panel that faded out while held back made its buttons unclickable: fading in again, it asks anew.
+            if (alpha == 0f)
+                UpdateButtons();
             alpha = MathF.Min(1f, alpha + FadeSpeed * Time.DeltaTime);
             canvasGroup.Alpha = alpha;
         }
