@@ -48,10 +48,18 @@ public sealed class ShadowReceiver : Component
     /// <summary>
     /// The matrix that flattens world-space points along <paramref name="lightTravel"/> (the direction the light
     /// travels in) onto the rectangle's plane raised by <paramref name="lift"/>: append it to an object's
-    /// local-to-world matrix to get its shadow's.
+    /// local-to-world matrix to get its shadow's. It is affine (w stays 1), so <see cref="Vector3.Transform(Vector3, Matrix4x4)"/>
+    /// gives the flattened point; light parallel to the plane gives the identity.
     /// </summary>
-    public Matrix4x4 ShadowMatrix(Vector3 lightTravel, float lift = 0f) =>
-        Matrix4x4.CreateShadow(-lightTravel, WorldPlane(lift));
+    public Matrix4x4 ShadowMatrix(Vector3 lightTravel, float lift = 0f)
+    {
+        var plane = WorldPlane(lift);
+        // The shadow matrix leaves w scaled by the light's component along the normal; dividing it out keeps w at 1.
+        var along = -Vector3.Dot(plane.Normal, lightTravel);
+        if (MathF.Abs(along) < 1e-6f)
+            return Matrix4x4.Identity;
+        return Matrix4x4.CreateShadow(-lightTravel, plane) * (1f / along);
+    }
 
     /// <summary>
     /// Whether <paramref name="worldPoint"/> stands over the rectangle grown by <paramref name="margin"/> on every side,

@@ -29,12 +29,12 @@ public class ShadowReceiverTests
 
     public static TheoryData<Vector3, Vector3, Vector3> Frames => new()
     {
-        // position of the top, its Euler angles, the direction the light travels in
-        { Vector3.Zero, Vector3.Zero, new Vector3(0.45f, -1f, 0.55f) },
-        { new Vector3(0f, 4f, 0f), new Vector3(0f, 30f, 0f), new Vector3(0f, -1f, 0f) },
-        { new Vector3(4f, 1f, -2f), new Vector3(0f, 0f, -90f), new Vector3(-1f, -0.2f, 0.3f) },
-        { new Vector3(0f, 0f, -4f), new Vector3(-90f, 0f, 0f), new Vector3(0.3f, -0.5f, 1f) },
-        { new Vector3(1f, -4f, 2f), new Vector3(180f, 45f, 0f), new Vector3(0.2f, 1f, -0.1f) },
+        // position of the top, its Euler angles, the direction the light travels in (of any length)
+        { Vector3.Zero, Vector3.Zero, Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f)) },
+        { new Vector3(0f, 4f, 0f), new Vector3(0f, 30f, 0f), new Vector3(0f, -3f, 0f) },
+        { new Vector3(4f, 1f, -2f), new Vector3(0f, 0f, -90f), Vector3.Normalize(new Vector3(-1f, -0.2f, 0.3f)) },
+        { new Vector3(0f, 0f, -4f), new Vector3(-90f, 0f, 0f), new Vector3(0.3f, -0.5f, 0.4f) },
+        { new Vector3(1f, -4f, 2f), new Vector3(180f, 45f, 0f), new Vector3(0.4f, 0.6f, -0.2f) },
     };
 
     [Theory]
@@ -45,6 +45,7 @@ public class ShadowReceiverTests
         using var _ = host;
         const float lift = 0.02f;
         Assert.True(receiver.Facing(light) > 0.3f, "the case lights the receiver's front");
+        Assert.True(MathF.Abs(-Vector3.Dot(receiver.WorldNormal, light) - 1f) > 0.05f, "the case has a light of unit length along the normal");
         var plane = receiver.WorldPlane(lift);
         var shadow = receiver.ShadowMatrix(light, lift);
         var up = receiver.WorldNormal;
@@ -67,7 +68,7 @@ public class ShadowReceiverTests
     {
         var (host, receiver) = Receiver(new Vector3(0f, 3f, 0f), Vector3.Zero, Vector2.Zero, Vector2.One);
         using var _ = host;
-        var projected = Vector3.Transform(new Vector3(1f, 5f, 1f), receiver.ShadowMatrix(new Vector3(1f, -1f, 0f)));
+        var projected = Vector3.Transform(new Vector3(1f, 5f, 1f), receiver.ShadowMatrix(new Vector3(0.5f, -0.5f, 0f)));
         Assert.True(Vector3.Distance(new Vector3(3f, 3f, 1f), projected) < Tolerance, projected.ToString());
     }
 
