@@ -10,9 +10,9 @@ namespace Vorlune.Desktop.Rendering;
 /// <summary>
 /// Draws the sharp shadows of the <see cref="PlanarShadowCaster"/>s on the <see cref="ShadowReceiver"/>s they stand on,
 /// after the solid meshes and before the blobs. Each caster's meshes are flattened along the key light (the first
-/// light) onto its receiver's plane on the CPU, all into one vertex buffer with the receivers' rectangles, and drawn in
-/// three calls: the visible part of every receiver is marked in the stencil buffer, the flattened meshes darken marked
-/// pixels once each, and the marks that no shadow took are cleared.
+/// light) onto its receiver's plane and cut to its rim on the CPU, all into one vertex buffer with the receivers'
+/// rectangles, and drawn in three calls: the visible part of every receiver is marked in the stencil buffer, the
+/// flattened meshes darken marked pixels once each, and the marks that no shadow took are cleared.
 /// </summary>
 /// <remarks>
 /// A shadowed pixel keeps a stencil value the blob pass does not draw on, so a blob under a tall object does not darken
@@ -177,15 +177,15 @@ public sealed class PlanarShadowRenderer : IDisposable
             var fade = Math.Clamp((facing - MinFacing) / (FullFacing - MinFacing), 0f, 1f);
             if (slotCount == slots.Length)
                 Array.Resize(ref slots, slots.Length * 2);
+            receiver.GetWorldCorners(corners, Lift);
+            Inward(corners);
             slots[slotCount++] = new PlanarShadowSlot
             {
                 Receiver = receiver,
                 Shadow = receiver.ShadowMatrix(light, Lift),
                 Shade = new XnaColor(0f, 0f, 0f, Darkness * fade * fade * (3f - 2f * fade)),
+                Rim = RectangleClip.FromCorners(corners),
             };
-
-            receiver.GetWorldCorners(corners, Lift);
-            Inward(corners);
             var mark = XnaColor.Transparent;
             var at = (slotCount - 1) * VerticesPerRectangle;
             EnsureCapacity(at + VerticesPerRectangle);
@@ -214,15 +214,14 @@ public sealed class PlanarShadowRenderer : IDisposable
             var slot = SlotUnder(caster.Transform.Position);
             if (slot < 0)
                 continue;
-            var shadow = slots[slot].Shadow;
-            var shade = slots[slot].Shade;
+            ref readonly var target = ref slots[slot];
             renderers.Clear();
             caster.GetRenderers(renderers);
             var before = count;
             for (var r = 0; r < renderers.Count; r++)
             {
                 if (renderers[r].Mesh is { } mesh && renderers[r].Material is not { IsBackdrop: true })
-                    count = Flatten(mesh, renderers[r].Transform.LocalToWorldMatrix * shadow, shade, count);
+                    count = Flatten(mesh, renderers[r].Transform.LocalToWorldMatrix * target.Shadow, target, count);
             }
             if (count > before)
                 DrawnShadows++;
@@ -231,14 +230,20 @@ public sealed class PlanarShadowRenderer : IDisposable
         return count;
     }
 
-    /// <summary>Writes the triangles of <paramref name="mesh"/>, moved by <paramref name="toShadow"/>, from
-    /// <paramref name="count"/> on; returns the new count. Triangles with an index outside the mesh are left out.</summary>
-    int Flatten(Engine.Rendering.Mesh mesh, NMatrix toShadow, XnaColor shade, int count)
+    /// <summary>
+    /// Writes the triangles of <paramref name="mesh"/>, moved by <paramref name="toShadow"/> and cut to the
+    /// receiver's rim, from <paramref name="count"/> on; returns the new count. Cutting keeps a shadow that reaches
+    /// past its top's edge off the other tops seen behind it. Triangles with an index outside the mesh are left out.
+    /// </summary>
+    int Flatten(Engine.Rendering.Mesh mesh, NMatrix toShadow, in PlanarShadowSlot target, int count)
     {
         var positions = mesh.Vertices;
         var indices = mesh.Triangles;
         var whole = indices.Length - indices.Length % 3;
-        EnsureCapacity(count + whole);
+        var rim = target.Rim;
+        var shade = target.Shade;
+        Span<NVector3> polygon = stackalloc NVector3[RectangleClip.MaxVertices];
+        Span<NVector3> scratch = stackalloc NVector3[RectangleClip.MaxVertices];
         for (var t = 0; t < whole; t += 3)
         {
             var a = indices[t];
@@ -246,9 +251,21 @@ public sealed class PlanarShadowRenderer : IDisposable
             var c = indices[t + 2];
             if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)c >= (uint)positions.Length)
                 continue;
-            vertices[count++] = new VertexPositionColor(NVector3.Transform(positions[a], toShadow).ToXna(), shade);
-            vertices[count++] = new VertexPositionColor(NVector3.Transform(positions[b], toShadow).ToXna(), shade);
-            vertices[count++] = new VertexPositionColor(NVector3.Transform(positions[c], toShadow).ToXna(), shade);
+            polygon[0] = NVector3.Transform(positions[a], toShadow);
+            polygon[1] = NVector3.Transform(positions[b], toShadow);
+            polygon[2] = NVector3.Transform(positions[c], toShadow);
+            var corners = rim.Contains(polygon[0]) && rim.Contains(polygon[1]) && rim.Contains(polygon[2])
+                ? 3
+                : rim.Clip(polygon, 3, scratch);
+            if (corners < 3)
+                continue;
+            EnsureCapacity(count + 3 * (corners - 2));
+            for (var k = 1; k + 1 < corners; k++)
+            {
+                vertices[count++] = new VertexPositionColor(polygon[0].ToXna(), shade);
+                vertices[count++] = new VertexPositionColor(polygon[k].ToXna(), shade);
+                vertices[count++] = new VertexPositionColor(polygon[k + 1].ToXna(), shade);
+            }
         }
         return count;
     }

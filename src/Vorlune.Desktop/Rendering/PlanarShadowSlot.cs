@@ -10,4 +10,7 @@ struct PlanarShadowSlot
     public ShadowReceiver Receiver;
     public System.Numerics.Matrix4x4 Shadow;
     public XnaColor Shade;
+
+    /// <summary>The part of the receiver that takes shadows, a little inside its rim, on the raised plane.</summary>
+    public RectangleClip Rim;
 }
