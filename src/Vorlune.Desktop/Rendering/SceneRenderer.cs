@@ -51,7 +51,7 @@ public sealed class SceneRenderer : IDisposable
         planarShadows = new PlanarShadowRenderer(device);
     }
 
-    /// <summary>Draw calls of the shadow pass in the last frame.</summary>
+    /// <summary>Draw calls of the shadow passes (planar shadows and blobs) in the last frame.</summary>
     public int ShadowDrawCalls => shadows.DrawCalls + planarShadows.DrawCalls;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
