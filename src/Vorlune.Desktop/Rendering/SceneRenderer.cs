@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     readonly BackdropRenderer backdrop;
     readonly ParticleRenderer particles;
     readonly ShadowRenderer shadows;
+    readonly PlanarShadowRenderer planarShadows;
     readonly FrustumCuller frustum = new();
     readonly List<DrawItem> opaque = [];
     readonly List<DrawItem> transparent = [];
@@ -47,10 +48,11 @@ public sealed class SceneRenderer : IDisposable
         backdrop = new BackdropRenderer(device);
         particles = new ParticleRenderer(device);
         shadows = new ShadowRenderer(device);
+        planarShadows = new PlanarShadowRenderer(device);
     }
 
-    /// <summary>Draw calls of the shadow pass in the last frame.</summary>
-    public int ShadowDrawCalls => shadows.DrawCalls;
+    /// <summary>Draw calls of the shadow passes (planar shadows and blobs) in the last frame.</summary>
+    public int ShadowDrawCalls => shadows.DrawCalls + planarShadows.DrawCalls;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
@@ -105,6 +107,7 @@ public sealed class SceneRenderer : IDisposable
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         DrawList(opaque);
+        planarShadows.Draw(world, camera, view, projection);
         shadows.Draw(view, projection);
         if (transparent.Count > 0)
         {
@@ -254,5 +257,6 @@ public sealed class SceneRenderer : IDisposable
         backdrop.Dispose();
         particles.Dispose();
         shadows.Dispose();
+        planarShadows.Dispose();
     }
 }

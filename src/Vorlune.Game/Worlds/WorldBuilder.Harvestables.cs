@@ -13,6 +13,10 @@ namespace Vorlune.Game.Worlds;
 
 public sealed partial class WorldBuilder
 {
+    /// <summary>From this height up a harvestable (a tree, a pine, a crystal) fades when in the way and casts a planar
+    /// shadow on its island's top.</summary>
+    const float TallHeight = 0.85f;
+
     /// <summary>The regrowth of every harvestable: an ease-out that overshoots a little before it settles.</summary>
     static AnimationCurve RegrowthCurve() =>
         new(new Keyframe(0f, 0f, 0f, 3.5f), new Keyframe(0.65f, 1.1f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
@@ -20,7 +24,7 @@ public sealed partial class WorldBuilder
     /// <summary>
     /// A harvestable on its island: a solid box on the obstacle layer round its trunk or rock (which the character
     /// bumps into and its reach finds), a visual root with one child per stage, a burst of hit particles in the
-    /// resource's colours, and the file's values.
+    /// resource's colours, and the file's values. Tall ones fade when in the way and cast a planar shadow too.
     /// </summary>
     static CollectableResource BuildHarvestable(HarvestableData data, Transform island)
     {
@@ -41,8 +45,11 @@ public sealed partial class WorldBuilder
         ConfigureHitParticles(particles, look);
 
         go.AddComponent<ShadowCaster>().Radius = 0.75f * MathF.Max(footprint.X, footprint.Y) + 0.15f;
-        if (height >= 0.85f)
+        if (height >= TallHeight)
+        {
             AddOccluderFade(go, height, look is HarvestableModel.Tree or HarvestableModel.Pine ? 0.5f : 0.6f * MathF.Max(footprint.X, footprint.Y));
+            go.AddComponent<PlanarShadowCaster>().Parts = [meshRoot.Transform];
+        }
 
         var resource = go.AddComponent<CollectableResource>();
         resource.resourceType = ResourceCatalog.Find(data.Resource);

@@ -51,8 +51,9 @@ public sealed partial class WorldBuilder
     }
 
     /// <summary>
-    /// An island at its raised position in the island frame, with its block, its walking ground, its obstacles (which
-    /// move with it), its unlock socket and, on the face, its barriers (which stay where the file puts them).
+    /// An island at its raised position in the island frame, with its block, the receiver of shadows on its top, its
+    /// walking ground, its obstacles (which move with it), its unlock socket and, on the face, its barriers (which
+    /// stay where the file puts them).
     /// </summary>
     void BuildIsland(IslandRef id, IslandData data, PlanetSide side)
     {
@@ -67,6 +68,11 @@ public sealed partial class WorldBuilder
         look.island = island;
         look.renderers = [SceneKit.Place("Block", WorldModels.IslandBlock(data.Ground, BlockSize, BlockDepth, BodyShare(id.Face)),
             Vector3.Zero, go.Transform)];
+        var top = go.AddComponent<ShadowReceiver>();
+        top.Size = new Vector2(BlockSize);
+        var shadowSwitch = go.AddComponent<IslandShadowReceiverSwitch>();
+        shadowSwitch.island = island;
+        shadowSwitch.receiver = top;
         var ground = Child(go.Name + " Ground", go.Transform, Vector3.Zero, GameLayers.Ground).AddComponent<BoxCollider>();
         ground.Center = new Vector3(0f, -GroundDepth * 0.5f, 0f);
         ground.Size = new Vector3(SlotSize, GroundDepth, SlotSize);

@@ -3,6 +3,7 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Particles;
 using Vorlune.Engine.Physics;
+using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
 using Vorlune.Game.Player;
@@ -48,6 +49,9 @@ public sealed partial class WorldBuilder
             pillar.Size = new Vector3(PortalModels.PillarSize, PortalModels.PillarHeight, PortalModels.PillarSize);
             pillar.Center = new Vector3(0f, PortalModels.PillarHeight * 0.5f, 0f);
         }
+
+        // The arch's stages cast its shadow; the swirl and the pointer above it do not.
+        go.AddComponent<PlanarShadowCaster>().Parts = [.. stages.Select(static stage => stage!.Transform)];
 
         var effect = Child("PortalEffect", go.Transform, new Vector3(0f, 0.1f + PortalModels.OpeningCentre, 0f));
         SceneKit.Place("PortalDisc", PortalModels.Disc(), Vector3.Zero, effect.Transform, material: WorldModels.TransparentMaterial);

@@ -42,6 +42,7 @@ public sealed partial class WorldBuilder
 
         go.AddComponent<ShadowCaster>().Radius = 0.6f * MathF.Max(bodySize.X, bodySize.Z) + 0.15f;
         AddOccluderFade(go, bodySize.Y, 0.5f * MathF.Max(bodySize.X, bodySize.Z));
+        go.AddComponent<PlanarShadowCaster>();
 
         var station = go.AddComponent<TransformationStation>();
         station.resourceToGive = ResourceCatalog.Find(data.ResourceToGive);

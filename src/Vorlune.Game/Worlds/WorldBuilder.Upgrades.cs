@@ -51,6 +51,7 @@ public sealed partial class WorldBuilder
         var socketRoot = Child("SocketRoot", go.Transform, Vector3.Zero);
         go.AddComponent<ShadowCaster>().Radius = 1.8f * UpgradeStationModels.CoreRadius;
         AddOccluderFade(go, UpgradeStationModels.Height, 1.4f * UpgradeStationModels.CoreRadius);
+        go.AddComponent<PlanarShadowCaster>();
         var station = go.AddComponent<WeaponUpgradeStation>();
         station.weaponUpgradeType = data.Weapon;
         station.maxAllowedUpgradeLevel = data.MaxAllowedUpgradeLevel;
