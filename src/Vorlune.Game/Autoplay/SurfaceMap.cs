@@ -385,8 +385,17 @@ public sealed class SurfaceMap
         var j1 = (int)MathF.Floor((vHigh + margin + half) / Cell - 0.5f);
         for (var i = Math.Max(0, i0); i <= Math.Min(size - 1, i1); i++)
         {
+            // Beyond a box's corner the character's round body comes no nearer than the margin, so the corner is
+            // kept clear by a quarter circle and not by a square: a gap between two corners set diagonally stays open.
+            var pu = -half + (i + 0.5f) * Cell;
+            var du = MathF.Max(0f, MathF.Max(uLow - pu, pu - uHigh));
             for (var j = Math.Max(0, j0); j <= Math.Min(size - 1, j1); j++)
-                flags[(face * size + i) * size + j] |= flag;
+            {
+                var pv = -half + (j + 0.5f) * Cell;
+                var dv = MathF.Max(0f, MathF.Max(vLow - pv, pv - vHigh));
+                if (du * du + dv * dv <= margin * margin)
+                    flags[(face * size + i) * size + j] |= flag;
+            }
         }
     }
 
