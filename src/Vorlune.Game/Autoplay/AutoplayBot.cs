@@ -344,6 +344,9 @@ public sealed class AutoplayBot : IDisposable
                 {
                     if (stop?.Invoke() == true)
                         yield break;
+                    // The world may have been left (or the character replaced) while the walk went on.
+                    if (planet is null || !IsCurrent(planet) || Player != player)
+                        yield break;
                     if (PlanetManager.IsRotating || player.IsEdgeTransitionActive)
                     {
                         turned = true;
