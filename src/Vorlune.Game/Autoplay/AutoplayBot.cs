@@ -162,6 +162,9 @@ public sealed class AutoplayBot : IDisposable
         if (deaths != seenDeaths)
         {
             seenDeaths = deaths;
+            // A gatekeeper that beat the character waits for a better sword, where one can be had.
+            if (Task is { Kind: BotTaskKind.Fight, Target: EnemyGatekeeperController } && planner is not null)
+                planner.FightsLost++;
             running.Clear();
             Task = null;
         }
@@ -340,6 +343,9 @@ public sealed class AutoplayBot : IDisposable
                 while (true)
                 {
                     if (stop?.Invoke() == true)
+                        yield break;
+                    // The world may have been left (or the character replaced) while the walk went on.
+                    if (planet is null || !IsCurrent(planet) || Player != player)
                         yield break;
                     if (PlanetManager.IsRotating || player.IsEdgeTransitionActive)
                     {
@@ -532,9 +538,10 @@ public sealed class AutoplayBot : IDisposable
         {
             var to = Flat(foe.Transform.Position - player.Transform.Position);
             var distance = to.Length();
-            if (distance > 2.5f)
+            // A foe on a side face is far below the character however near it looks from above.
+            if ((foe.Transform.Position - player.Transform.Position).Length() > 2.5f)
             {
-                yield return WalkTo(LocalOf(foe.Transform.Position), null, 0.8f, () => Flat(foe.Transform.Position - player.Transform.Position).Length() < 1.2f, 1.5f);
+                yield return WalkTo(LocalOf(foe.Transform.Position), null, 0.8f, () => (foe.Transform.Position - player.Transform.Position).Length() < 1.2f, 1.5f);
                 if (walkFailed)
                 {
                     planner!.Avoided.Add(foe);

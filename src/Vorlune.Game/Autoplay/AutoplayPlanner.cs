@@ -46,6 +46,10 @@ public sealed class AutoplayPlanner
         this.hub = hub;
     }
 
+    /// <summary>How often a gatekeeper has beaten the character: the sword is raised that many levels, where a
+    /// station can, before the next fight.</summary>
+    public int FightsLost { get; set; }
+
     /// <summary>Targets left out of the next plans (they could not be reached or would not take).</summary>
     public HashSet<Component> Avoided => avoided;
 
@@ -177,6 +181,12 @@ public sealed class AutoplayPlanner
         var foe = gate.gatekeeper;
         if (foe is null || foe.IsDestroyed || !foe.GameObject.ActiveInHierarchy)
             return new BotTask(BotTaskKind.Wait, gate, why + " (it has not shown yet)");
+        if (hub.GetToolLevel(AttackType.Sword) < FightsLost)
+        {
+            var better = Upgrade(AttackType.Sword, why + ", which has beaten the character " + FightsLost + " times");
+            if (better.Kind != BotTaskKind.Blocked)
+                return better;
+        }
         if (!Reachable(foe.Transform.Position, ReachRadius + 0.4f))
             return Blocked(why + ", but it cannot be reached");
         return new BotTask(BotTaskKind.Fight, foe, why);

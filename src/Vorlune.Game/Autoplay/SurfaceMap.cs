@@ -11,9 +11,9 @@ namespace Vorlune.Game.Autoplay;
 /// <summary>
 /// Where the character can stand on the whole planet, on a grid of 0.1 units per face in the planet's own frame (so
 /// the map holds while the planet turns), read from the colliders as they are: the ground boxes of risen islands,
-/// kept clear (by the character's radius and a little) of every solid thing, of water and of the planet's edges
-/// except where the face beyond has ground too. Construction pads can be crossed but cost much more than ground, so
-/// a way walks round them unless it leads onto one. Shortest ways run over the faces and across their edges.
+/// kept clear (by the character's radius and a little) of every solid thing and of the planet's edges except where
+/// the face beyond has ground too. Construction pads can be crossed but cost much more than ground, so a way walks
+/// round them unless it leads onto one; water likewise, so a way swims only where nothing dry goes round. Shortest ways run over the faces and across their edges.
 /// </summary>
 public sealed class SurfaceMap
 {
@@ -25,9 +25,14 @@ public sealed class SurfaceMap
     /// <summary>What a cell on a pad costs, against 1 on open ground.</summary>
     const float PadCost = 40f;
 
+    /// <summary>What a cell in water costs: a way swims only a short crossing that nothing dry goes round, and
+    /// never ends in the water.</summary>
+    const float WaterCost = 25f;
+
     const byte Ground = 1;
     const byte Blocked = 2;
     const byte Pad = 4;
+    const byte Water = 8;
 
     /// <summary>The six face axes: +X, −X, +Y, −Y, +Z, −Z.</summary>
     static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
@@ -150,7 +155,9 @@ public sealed class SurfaceMap
                     continue;
                 if (go.GetComponent<IslandConstructionTrigger>() is not null || go.GetComponent<PortalConstructionTrigger>() is not null)
                     MarkOnTop(box, Pad, Clearance);
-                else if (go.GetComponent<SwimTrigger>() is not null || go.GetComponent<Portal>() is not null)
+                else if (go.GetComponent<SwimTrigger>() is not null)
+                    MarkOnTop(box, Water, Clearance);
+                else if (go.GetComponent<Portal>() is not null)
                     MarkOnTop(box, Blocked, Clearance);
                 continue;
             }
@@ -193,7 +200,7 @@ public sealed class SurfaceMap
                 var n = next[k];
                 if (!open[n])
                     continue;
-                var price = reached + step[k] * ((flags[n] & Pad) != 0 ? PadCost : 1f);
+                var price = reached + step[k] * ((flags[n] & Pad) != 0 ? PadCost : (flags[n] & Water) != 0 ? WaterCost : 1f);
                 if (price >= cost[n])
                     continue;
                 cost[n] = price;
@@ -263,7 +270,7 @@ public sealed class SurfaceMap
             for (var j = Math.Max(0, cj - radius); j <= Math.Min(size - 1, cj + radius); j++)
             {
                 var cell = (face * size + i) * size + j;
-                if (!open[cell] || (reachedOnly && float.IsPositiveInfinity(cost[cell])) || (offPads && (flags[cell] & Pad) != 0))
+                if (!open[cell] || (reachedOnly && float.IsPositiveInfinity(cost[cell])) || (offPads && (flags[cell] & Pad) != 0) || (flags[cell] & Water) != 0)
                     continue;
                 var distance = Vector3.DistanceSquared(Point(cell), target - Axes[face] * (Vector3.Dot(target, Axes[face]) - half));
                 if (distance < bestDistance - 1e-6f)
@@ -290,7 +297,7 @@ public sealed class SurfaceMap
             var i = (int)MathF.Round(ai + (bi - ai) * t);
             var j = (int)MathF.Round(aj + (bj - aj) * t);
             var cell = (face * size + i) * size + j;
-            if (!open[cell] || (flags[cell] & Pad) != 0 && cell != b)
+            if (!open[cell] || (flags[cell] & (Pad | Water)) != 0 && cell != b)
                 return false;
         }
         return true;
@@ -385,8 +392,17 @@ public sealed class SurfaceMap
         var j1 = (int)MathF.Floor((vHigh + margin + half) / Cell - 0.5f);
         for (var i = Math.Max(0, i0); i <= Math.Min(size - 1, i1); i++)
         {
+            // Beyond a box's corner the character's round body comes no nearer than the margin, so the corner is
+            // kept clear by a quarter circle and not by a square: a gap between two corners set diagonally stays open.
+            var pu = -half + (i + 0.5f) * Cell;
+            var du = MathF.Max(0f, MathF.Max(uLow - pu, pu - uHigh));
             for (var j = Math.Max(0, j0); j <= Math.Min(size - 1, j1); j++)
-                flags[(face * size + i) * size + j] |= flag;
+            {
+                var pv = -half + (j + 0.5f) * Cell;
+                var dv = MathF.Max(0f, MathF.Max(vLow - pv, pv - vHigh));
+                if (du * du + dv * dv <= margin * margin)
+                    flags[(face * size + i) * size + j] |= flag;
+            }
         }
     }
 
