@@ -454,6 +454,9 @@ public sealed class AutoplayBot : IDisposable
         var before = collected();
         var last = before;
         var lastChange = playSeconds;
+        // Since when the pad has, without a break, asked for what is held, outside its pause, with the character in
+        // its middle; only a refusal for that long is worth a finding.
+        var askingSince = float.NaN;
         while (pad.GameObject.ActiveInHierarchy && planner!.Held(kind) > 0 && playSeconds - lastChange < 4f)
         {
             var now = collected();
@@ -461,8 +464,13 @@ public sealed class AutoplayBot : IDisposable
             {
                 last = now;
                 lastChange = playSeconds;
+                askingSince = float.NaN;
                 Progressed();
             }
+            if (!ExplorerChooser.PadAsks(pad, kind, FlatDistance(player.Transform.Position, pad.Transform.Position)))
+                askingSince = float.NaN;
+            else if (float.IsNaN(askingSince))
+                askingSince = playSeconds;
             var to = Flat(planet!.Transform.TransformPoint(centre) - player.Transform.Position);
             if (to.Length() > Arrived && NearestEnemy(player) is null)
                 Steer(Vector3.Normalize(to));
@@ -470,7 +478,7 @@ public sealed class AutoplayBot : IDisposable
         }
         if (collected() != before)
             Progressed();
-        else if (pad.GameObject.ActiveInHierarchy && planner!.Held(kind) > 0)
+        else if (pad.GameObject.ActiveInHierarchy && planner!.Held(kind) > 0 && playSeconds - askingSince >= ExplorerChooser.RefusalSeconds)
             explorer?.PadRefused(pad, kind);
         // Step off so the island rises clear of the character and attacks resume.
         yield return Wait(0.2f, null);
@@ -765,6 +773,8 @@ public sealed class AutoplayBot : IDisposable
     static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    static float FlatDistance(Vector3 a, Vector3 b) => Flat(a - b).Length();
 
     public static string Minutes(float seconds) => (seconds / 60f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " minutes";
 }

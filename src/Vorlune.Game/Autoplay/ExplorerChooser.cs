@@ -184,7 +184,33 @@ sealed class ExplorerChooser(AutoplayBot bot, int seed)
         }
     }
 
-    /// <summary>The bot stood on a pad holding what it asks for and nothing was taken.</summary>
+    /// <summary>Seconds a pad must go on asking for what is held, unpaused, with the character in its middle, and
+    /// take nothing, before the bot reports it.</summary>
+    public const float RefusalSeconds = 3f;
+
+    /// <summary>How far from a pad's centre (across the ground) the character still stands in its middle.</summary>
+    public const float PadMiddle = 0.3f;
+
+    /// <summary>
+    /// Whether <paramref name="pad"/> should be taking <paramref name="kind"/> from a character standing
+    /// <paramref name="distance"/> from its centre: its current requirement is that resource and not yet complete, it
+    /// is outside the pause after a new requirement, and the character stands in its middle.
+    /// </summary>
+    public static bool PadAsks(Component pad, ResourceType kind, float distance)
+    {
+        if (distance > PadMiddle)
+            return false;
+        return pad switch
+        {
+            PortalConstructionTrigger portal => portal.requiredResourceType == kind &&
+                portal.collectedResourceAmount < portal.requiredResourceAmount &&
+                EngineHost.Current.Clock.Now - portal.lastRequirementsUpdateTime > PortalConstructionTrigger.NewRequirementPause,
+            IslandConstructionTrigger site => site.requiredResourceType == kind && site.collectedResourceAmount < site.requiredResourceAmount,
+            _ => false,
+        };
+    }
+
+    /// <summary>The bot stood in the middle of a pad that asked for what was held and nothing was taken.</summary>
     public void PadRefused(Component pad, ResourceType kind) =>
         Suspect("the pad " + pad.Name + " on " + AutoplayPlanner.Label(pad.GetComponentInParent<CubeIsland>()) + " held the character with " +
             kind.resourceName + " in hand and took none");
