@@ -248,13 +248,8 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
             isGrounded = false;
             return;
         }
-        var radius = capsuleCollider.Radius;
-        var height = capsuleCollider.Height;
         var position = tran.Position;
-        var down = -tran.Up;
-        var reach = 0.5f * height + 0.1f * height - radius;
-        if (!Physics.SphereCast(position + capsuleCollider.Center, 1.1f * radius, down, out var hit, reach,
-                defaultLayerMask, QueryTriggerInteraction.Ignore))
+        if (!GroundProbe.Cast(capsuleCollider, position, Vector3.Zero, -tran.Up, defaultLayerMask, out var hit))
         {
             isGrounded = false;
             return;

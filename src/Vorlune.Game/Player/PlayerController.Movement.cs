@@ -3,6 +3,7 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
+using Vorlune.Game.Core;
 
 namespace Vorlune.Game.Player;
 
@@ -71,13 +72,8 @@ public partial class PlayerController
             isGrounded = false;
             return;
         }
-        var radius = capsuleCollider.Radius;
-        var height = capsuleCollider.Height;
         var position = tran.Position;
-        var origin = position + capsuleCollider.Center + stepCheckOffset;
-        var reach = 0.5f * height + stepCheckOffset.Length() + 0.1f * height - radius;
-        if (Physics.SphereCast(origin, 1.1f * radius, -Vector3.UnitY, out var hit, reach, defaultLayerMask,
-                QueryTriggerInteraction.Ignore))
+        if (GroundProbe.Cast(capsuleCollider, position, stepCheckOffset, -Vector3.UnitY, defaultLayerMask, out var hit))
         {
             isGrounded = true;
             tran.Position = new Vector3(position.X, hit.Point.Y, position.Z);
