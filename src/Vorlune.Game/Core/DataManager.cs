@@ -149,7 +149,7 @@ public partial class DataManager : Component
         {
             if (kind is null)
                 continue;
-            var amount = VorluneSaveLoadManager.LoadInt(kind.SaveId + "_" + VorluneSaveLoadManager.COLLECTED_AMOUNT, 0);
+            var amount = VorluneSaveLoadManager.LoadInt(CollectedKey(kind), 0);
             if (amount != 0)
                 AddResource(kind, amount);
         }
@@ -172,7 +172,7 @@ public partial class DataManager : Component
                 VorluneSaveLoadManager.SaveInt(CollectedKey(kind), 0);
         }
         planetManager?.SaveLatestData();
-        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.Join(WorldId, IslandCountSuffix), currentIslandUnlockedCount);
+        VorluneSaveLoadManager.SaveInt(IslandCountKey, currentIslandUnlockedCount);
         VorluneSaveLoadManager.Flush();
         EngineLog.Debug(saveLine ??= Name + " save latest data");
     }
@@ -182,6 +182,8 @@ public partial class DataManager : Component
     string? saveLine;
 
     static string CollectedKey(ResourceType kind) => VorluneSaveLoadManager.Join(kind.SaveId, CollectedSuffix);
+
+    string IslandCountKey => VorluneSaveLoadManager.Join(WorldId, IslandCountSuffix);
 
     /// <summary>Click handler of the HUD's realignment button.</summary>
     public void OnClickRealignmentButton()
@@ -204,7 +206,7 @@ public partial class DataManager : Component
     /// </summary>
     int LoadIslandUnlockedCount()
     {
-        var saved = VorluneSaveLoadManager.LoadInt(WorldId + "_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT, SceneIndex == 1 ? 3 : 1);
+        var saved = VorluneSaveLoadManager.LoadInt(IslandCountKey, SceneIndex == 1 ? 3 : 1);
         var constructed = planetManager?.GetConstructedIslandCount() ?? 0;
         if (constructed <= saved)
             return saved;

@@ -108,9 +108,9 @@ public static class VorluneSaveLoadManager
     /// <summary>Removes the three components of a stored vector; loading it then gives the default.</summary>
     public static void DeleteVector3(string key)
     {
-        Preferences.DeleteKey(prefix + key + "_X");
-        Preferences.DeleteKey(prefix + key + "_Y");
-        Preferences.DeleteKey(prefix + key + "_Z");
+        Preferences.DeleteKey(StoredName(Join(key, "_X")));
+        Preferences.DeleteKey(StoredName(Join(key, "_Y")));
+        Preferences.DeleteKey(StoredName(Join(key, "_Z")));
     }
 
     /// <summary>

@@ -149,16 +149,18 @@ public class PortalConstructionTrigger : Component
     public void SaveLatestData()
     {
         if (saveId.Length > 0)
-            VorluneSaveLoadManager.SaveFloat(VorluneSaveLoadManager.Join(saveId, VorluneSaveLoadManager.COLLECTED_AMOUNT), collectedResourceAmount);
+            VorluneSaveLoadManager.SaveFloat(CollectedKey, collectedResourceAmount);
     }
 
     /// <summary>Reads the collected amount as saved, without rounding; a damaged value (not a number, below 0) counts
     /// as nothing delivered.</summary>
     public void LoadLatestData()
     {
-        var saved = VorluneSaveLoadManager.LoadFloat(saveId + VorluneSaveLoadManager.COLLECTED_AMOUNT, 0f);
+        var saved = VorluneSaveLoadManager.LoadFloat(CollectedKey, 0f);
         collectedResourceAmount = float.IsNaN(saved) || saved < 0f ? 0f : saved;
     }
+
+    string CollectedKey => VorluneSaveLoadManager.Join(saveId, VorluneSaveLoadManager.COLLECTED_AMOUNT);
 
     /// <summary>The panel's counter: collected + "/" + required.</summary>
     public string ProgressText() => NumberTexts.Ratio(collectedResourceAmount, requiredResourceAmount);
