@@ -92,21 +92,31 @@ public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanB
     public void InitializeWithIsland()
     {
         Create();
-        var requirementMet = !IsAlive(islandRequirement) || islandRequirement.isConstructed;
-        var guardCleared = !IsAlive(gatekeeperSpawnCondition) || gatekeeperSpawnCondition.IsCleared;
+        var guardCleared = IsGuardCleared;
         var finished = IsFull && IsAlive(islandToConstruct) && islandToConstruct.isConstructed;
-        if (requirementMet && guardCleared && !finished)
+        if (IsRequirementMet && guardCleared && !finished)
             RevealAndSetupTrigger();
         if (IsAlive(islandRequirement))
         {
-            islandRequirement.onIslandConstructed -= RevealAndSetupTrigger;
-            islandRequirement.onIslandConstructed += RevealAndSetupTrigger;
+            islandRequirement.onIslandConstructed -= RevealWhenUnblocked;
+            islandRequirement.onIslandConstructed += RevealWhenUnblocked;
         }
         if (IsAlive(gatekeeperSpawnCondition) && !guardCleared)
         {
-            gatekeeperSpawnCondition.onCleared -= RevealAndSetupTrigger;
-            gatekeeperSpawnCondition.onCleared += RevealAndSetupTrigger;
+            gatekeeperSpawnCondition.onCleared -= RevealWhenUnblocked;
+            gatekeeperSpawnCondition.onCleared += RevealWhenUnblocked;
         }
+    }
+
+    bool IsRequirementMet => !IsAlive(islandRequirement) || islandRequirement.isConstructed;
+
+    bool IsGuardCleared => !IsAlive(gatekeeperSpawnCondition) || gatekeeperSpawnCondition.IsCleared;
+
+    /// <summary>The required island rose or the gatekeeper fell: the pad shows once neither still holds it back.</summary>
+    void RevealWhenUnblocked()
+    {
+        if (IsRequirementMet && IsGuardCleared)
+            RevealAndSetupTrigger();
     }
 
     /// <summary>Shows the pad growing from nothing, with its HUD panel and the reveal sound. A pad that was saved full
@@ -255,9 +265,9 @@ public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanB
     public override void OnDisable()
     {
         if (IsAlive(gatekeeperSpawnCondition) && IsAlive(gatekeeperSpawnCondition.gatekeeper))
-            gatekeeperSpawnCondition.onCleared -= RevealAndSetupTrigger;
+            gatekeeperSpawnCondition.onCleared -= RevealWhenUnblocked;
         if (IsAlive(islandRequirement))
-            islandRequirement.onIslandConstructed -= RevealAndSetupTrigger;
+            islandRequirement.onIslandConstructed -= RevealWhenUnblocked;
     }
 
     /// <summary>The panel's counter: collected + "/" + required, whole amounts without decimals.</summary>

@@ -185,6 +185,29 @@ public sealed class IslandConstructionTriggerTests : IDisposable
         Assert.Equal(pauses, usingTrigger.value);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APadWaitingForAnIslandAndAGatekeeper_AppearsOnlyOnceBothAreDone(bool islandFirst)
+    {
+        Open(withRequirement: true, withGuard: true);
+        Assert.False(site.GameObject.ActiveSelf);
+
+        if (islandFirst)
+            required!.ConstructIsland();
+        else
+            site.gatekeeperSpawnCondition!.SetCleared();
+        Assert.False(site.GameObject.ActiveSelf);
+        Assert.DoesNotContain("RevealAndSetupTrigger", log);
+
+        if (islandFirst)
+            site.gatekeeperSpawnCondition!.SetCleared();
+        else
+            required!.ConstructIsland();
+        Assert.True(site.GameObject.ActiveInHierarchy);
+        Assert.Single(log, line => line.Contains("RevealAndSetupTrigger", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void APadWaitingForAnotherIsland_AppearsWhenThatIslandRises_WithItsSound_GrowingFromNothing()
     {
@@ -278,7 +301,7 @@ public sealed class IslandConstructionTriggerTests : IDisposable
     }
 
     /// <summary>Builds and opens the scene and runs its first frame, in which the planet initialises the home island.</summary>
-    void Open(int amount = 25, float duration = 2f, int held = 0, bool withRequirement = false)
+    void Open(int amount = 25, float duration = 2f, int held = 0, bool withRequirement = false, bool withGuard = false)
     {
         scene.Open(() =>
         {
@@ -305,6 +328,8 @@ public sealed class IslandConstructionTriggerTests : IDisposable
             site = go.AddComponent<IslandConstructionTrigger>();
             site.islandToConstruct = target;
             site.islandRequirement = required;
+            if (withGuard)
+                site.gatekeeperSpawnCondition = new GameObject("GatekeeperPost").AddComponent<EnemyGatekeeperSpawnPoint>();
             site.requiredResourceType = ResourceCatalog.WoodLog;
             site.requiredResourceAmount = amount;
             site.collectionDurationInSeconds = duration;
