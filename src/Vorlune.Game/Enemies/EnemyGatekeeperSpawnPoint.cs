@@ -48,7 +48,9 @@ public sealed class EnemyGatekeeperSpawnPoint : Component, IInitializeWithIsland
         }
     }
 
-    string ClearedKey => saveId + "_" + VorluneSaveLoadManager.GATEKEEPER_CLEARED;
+    static readonly string ClearedSuffix = "_" + VorluneSaveLoadManager.GATEKEEPER_CLEARED;
+
+    string ClearedKey => VorluneSaveLoadManager.Join(saveId, ClearedSuffix);
 
     public override void Awake()
     {
