@@ -3,6 +3,7 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
+using Vorlune.Game.UI;
 using Vorlune.Game.World;
 
 namespace Vorlune.Game.Monetisation;
@@ -103,7 +104,7 @@ public abstract class RewardButtonBase : Component
         if (buttonIcon is not null)
             buttonIcon.Sprite = resource?.resourceSprite;
         if (buttonAmountText is not null)
-            buttonAmountText.Value = UI.NumberTexts.Of(amount);
+            buttonAmountText.Value = NumberTexts.Of(amount);
     }
 
     /// <summary>The ticket marking with the no-ads purchase or any ticket, else "AD"; with the no-ads purchase and no
@@ -128,18 +129,8 @@ public abstract class RewardButtonBase : Component
     {
         if (canvasGroup is null || targetTran is null)
             return;
-        var alpha = canvasGroup.Alpha;
-        alpha = isShown ? MathF.Min(1f, alpha + FadeInSpeed * dt) : MathF.Max(0f, alpha - FadeOutSpeed * dt);
-        canvasGroup.Alpha = alpha;
-        if (alpha == 0f)
-            return;
-        if (!IsAlive(mainCam))
-            mainCam = Camera.Main;
-        if (mainCam is not null && rootRect is not null)
-        {
-            var screen = mainCam.WorldToScreenPoint(targetTran.Position);
-            rootRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
-        }
+        if (WorldPanelMotion.Fade(canvasGroup, isShown, FadeInSpeed, FadeOutSpeed, dt) != 0f)
+            WorldPanelMotion.Follow(ref mainCam, rootRect, targetTran.Position);
     }
 
     /// <summary>The button takes touches or not; changed only when different.</summary>
@@ -172,9 +163,5 @@ public abstract class RewardButtonBase : Component
         }
     }
 
-    protected void PulseHand()
-    {
-        if (clickImage is not null && clickIcon is { ActiveSelf: true })
-            clickImage.Color = new Color(1f, 1f, 1f, MathF.Abs(MathF.Sin(HandPulseSpeed * Time.Now)));
-    }
+    protected void PulseHand() => WorldPanelMotion.PulseHand(clickImage, clickIcon, HandPulseSpeed);
 }

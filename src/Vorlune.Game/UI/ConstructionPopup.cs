@@ -156,12 +156,7 @@ public class ConstructionPopup : Component
         if (alpha == 0f)
             return;
 
-        if (!IsAlive(mainCam))
-            mainCam = Camera.Main;
-        if (mainCam is null || popupRect is null)
-            return;
-        var screen = mainCam.WorldToScreenPoint(WorldAnchor(targetTran));
-        popupRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
+        WorldPanelMotion.Follow(ref mainCam, popupRect, WorldAnchor(targetTran));
     }
 
     public override void LateUpdate()

@@ -153,8 +153,8 @@ public static class GameTexts
     public static readonly GameText MoreErrors = new("… and {0} more", "……还有{0}条");
 
     // The settings panel.
-    public static readonly GameText SettingsButton = new("Settings", "设置");
-    public static readonly GameText SettingsTitle = new("Settings", "设置");
+    /// <summary>The HUD's button that opens the panel, and the panel's title.</summary>
+    public static readonly GameText Settings = new("Settings", "设置");
     public static readonly GameText MusicVolume = new("Music volume", "音乐音量");
     public static readonly GameText SoundVolume = new("Sound volume", "音效音量");
     public static readonly GameText LanguageLabel = new("Language", "语言");

@@ -19,7 +19,7 @@ public static partial class HudBuilder
     static void BuildSettings(UIManager hud, DataManager hub)
     {
         var settings = BuildSettingsPanel(hub.GameObject);
-        UiBuilder.CreateButton("SettingsButton", hud.mainCanvas!, GameTexts.SettingsButton, TopRight, new Vector2(-24f, -148f),
+        UiBuilder.CreateButton("SettingsButton", hud.mainCanvas!, GameTexts.Settings, TopRight, new Vector2(-24f, -148f),
             new Vector2(170f, 52f), new Color(0.16f, 0.25f, 0.38f, 0.55f), settings.Toggle, 24);
     }
 
@@ -36,7 +36,7 @@ public static partial class HudBuilder
         var canvas = UiBuilder.CreateCanvas("SettingsCanvas", SettingsSortOrder);
         var panel = UiBuilder.CreatePanel("SettingsPanel", canvas, Centre, Vector2.Zero, SettingsPanelSize, CheatPanelColor,
             UiSprites.RoundedPanel);
-        UiBuilder.CreateText("SettingsTitle", panel, GameTexts.SettingsTitle, 40, Color.White, TopCentre, new Vector2(0f, -10f),
+        UiBuilder.CreateText("SettingsTitle", panel, GameTexts.Settings, 40, Color.White, TopCentre, new Vector2(0f, -10f),
             new Vector2(SettingsPanelSize.X, 52f));
 
         settings.musicVolumeText = StepperRow(panel, 0, GameTexts.MusicVolume, settings.MusicVolumeDown, settings.MusicVolumeUp);

@@ -216,8 +216,8 @@ public static partial class HudBuilder
         var root = UiBuilder.CreateRect("LevelCompleteBanner", canvas, TopCentre, new Vector2(0f, -200f), new Vector2(680f, 130f));
         var panel = UiBuilder.CreatePanel("Banner", root, Centre, Vector2.Zero, new Vector2(680f, 130f), LevelCompleteColor, UiSprites.RoundedPanel);
         panel.RaycastTarget = false;
-        UiBuilder.CreateText("Title", panel, LevelCompleteBanner.Title, 40, Color.White, Centre, new Vector2(0f, 24f), new Vector2(660f, 56f));
-        UiBuilder.CreateText("Hint", panel, LevelCompleteBanner.Hint, 24, Color.White, Centre, new Vector2(0f, -30f), new Vector2(660f, 40f));
+        UiBuilder.CreateText("Title", panel, GameTexts.PlanetComplete, 40, Color.White, Centre, new Vector2(0f, 24f), new Vector2(660f, 56f));
+        UiBuilder.CreateText("Hint", panel, GameTexts.PlanetCompleteHint, 24, Color.White, Centre, new Vector2(0f, -30f), new Vector2(660f, 40f));
         var banner = root.GameObject.AddComponent<LevelCompleteBanner>();
         banner.panel = panel.GameObject;
         banner.canvasGroup = panel.GameObject.AddComponent<CanvasGroup>();

@@ -10,9 +10,6 @@ namespace Vorlune.Game.UI;
 /// </summary>
 public sealed class LevelCompleteBanner : Component
 {
-    public static readonly GameText Title = GameTexts.PlanetComplete;
-    public static readonly GameText Hint = GameTexts.PlanetCompleteHint;
-
     /// <summary>How long the banner stays before it fades.</summary>
     public const float ShowSeconds = 6f;
 

@@ -15,6 +15,10 @@ public sealed class SaveProblemNotice : Component
 
     string? shownProblem;
 
+    public override void OnEnable() => GameTexts.onLanguageChanged += ShowAgain;
+
+    public override void OnDisable() => GameTexts.onLanguageChanged -= ShowAgain;
+
     public override void Start() => Show(Preferences.SaveProblem);
 
     public override void Update()
@@ -23,6 +27,9 @@ public sealed class SaveProblemNotice : Component
         if (!ReferenceEquals(problem, shownProblem))
             Show(problem);
     }
+
+    /// <summary>The language changed: the same problem, in the new language.</summary>
+    void ShowAgain() => Show(shownProblem);
 
     void Show(string? problem)
     {

@@ -212,20 +212,10 @@ public class TransformationButton : Component
         }
 
         if (alpha != 0f)
-            Follow(targetTran);
+            WorldPanelMotion.Follow(ref mainCam, buttonRect, targetTran.Position);
 
         if (clickOrderIcon is not null && clickOrderIcon.ActiveSelf && clickOrderImage is not null)
             clickOrderImage.Color = Color.White.WithAlpha((float)Math.Abs(Math.Sin((Time.Now + 100000.0) * HandPulseRate)));
-    }
-
-    void Follow(Transform target)
-    {
-        if (!IsAlive(mainCam))
-            mainCam = Camera.Main;
-        if (mainCam is null || buttonRect is null)
-            return;
-        var screen = mainCam.WorldToScreenPoint(target.Position);
-        buttonRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
     }
 
     void Subscribe()

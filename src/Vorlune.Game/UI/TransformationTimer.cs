@@ -94,14 +94,7 @@ public class TransformationTimer : Component
             if (alpha == 0f && rootRect is not null)
                 rootRect.AnchoredPosition = Vector2.Zero;
         }
-        if (alpha == 0f)
-            return;
-
-        if (!IsAlive(mainCam))
-            mainCam = Camera.Main;
-        if (mainCam is null || rootRect is null)
-            return;
-        var screen = mainCam.WorldToScreenPoint(targetTran.Position);
-        rootRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
+        if (alpha != 0f)
+            WorldPanelMotion.Follow(ref mainCam, rootRect, targetTran.Position);
     }
 }

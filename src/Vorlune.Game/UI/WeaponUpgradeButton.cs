@@ -198,24 +198,12 @@ public class WeaponUpgradeButton : Component
     {
         if (!IsAlive(targetTran) || canvasGroup is null)
             return;
-        var dt = Time.DeltaTime;
-        var alpha = canvasGroup.Alpha;
         var shown = isShown && !heldBack;
-        alpha = shown ? MathF.Min(1f, alpha + FadeInSpeed * dt) : MathF.Max(0f, alpha - FadeOutSpeed * dt);
-        canvasGroup.Alpha = alpha;
+        var alpha = WorldPanelMotion.Fade(canvasGroup, shown, FadeInSpeed, FadeOutSpeed, Time.DeltaTime);
         SetTouchable(shown);
         if (alpha != 0f)
-        {
-            if (!IsAlive(mainCam))
-                mainCam = Camera.Main;
-            if (mainCam is not null && buttonRect is not null)
-            {
-                var screen = mainCam.WorldToScreenPoint(targetTran.Position);
-                buttonRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
-            }
-        }
-        if (clickImage is not null && clickIcon is { ActiveSelf: true })
-            clickImage.Color = new Color(1f, 1f, 1f, MathF.Abs(MathF.Sin(Time.Now * HandPulseSpeed)));
+            WorldPanelMotion.Follow(ref mainCam, buttonRect, targetTran.Position);
+        WorldPanelMotion.PulseHand(clickImage, clickIcon, HandPulseSpeed);
     }
 
     WeaponUpgradeRequirement[] Requirements() =>

@@ -29,4 +29,19 @@ public sealed class SaveProblemNoticeTests : IDisposable
         Assert.False(notice.panel.ActiveSelf);
         Assert.Null(session.Store.SaveProblem);
     }
+
+    [Fact]
+    public void TheNoticeShown_FollowsAChangeOfLanguage()
+    {
+        using var english = TextLanguage.English();
+        session.Open();
+        var notice = GameObject.Find("SaveProblemNotice")!.GetComponent<SaveProblemNotice>()!;
+
+        session.Store.FlushFailure = "no space left on the disk";
+        session.Host.StepSeconds(DataManager.AutosaveIntervalSeconds + 0.5f);
+        Assert.Equal("could not save: no space left on the disk", notice.messageText!.Value);
+
+        using var chinese = TextLanguage.Chinese();
+        Assert.Equal("无法保存：no space left on the disk", notice.messageText.Value);
+    }
 }

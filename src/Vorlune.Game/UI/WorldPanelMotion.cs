@@ -1,0 +1,43 @@
+using System.Numerics;
+using Vorlune.Engine.Core;
+using Vorlune.Engine.Rendering;
+using Vorlune.Engine.UI;
+
+namespace Vorlune.Game.UI;
+
+/// <summary>
+/// What the HUD panels that float over a world point share: the fade towards shown or hidden, the placement at the
+/// camera's screen point of the world point, and the pulse of the pointing hand.
+/// </summary>
+public static class WorldPanelMotion
+{
+    /// <summary>Fades <paramref name="group"/> in at <paramref name="inSpeed"/> per second while
+    /// <paramref name="shown"/>, else out at <paramref name="outSpeed"/>; returns the new alpha.</summary>
+    public static float Fade(CanvasGroup group, bool shown, float inSpeed, float outSpeed, float dt)
+    {
+        var alpha = group.Alpha;
+        alpha = shown ? MathF.Min(1f, alpha + inSpeed * dt) : MathF.Max(0f, alpha - outSpeed * dt);
+        group.Alpha = alpha;
+        return alpha;
+    }
+
+    /// <summary>Puts <paramref name="rect"/> at the screen point of <paramref name="world"/>, taking the main camera
+    /// anew when <paramref name="camera"/> is gone.</summary>
+    public static void Follow(ref Camera? camera, RectTransform? rect, Vector3 world)
+    {
+        if (!EngineObject.IsAlive(camera))
+            camera = Camera.Main;
+        if (camera is not null && rect is not null)
+        {
+            var screen = camera.WorldToScreenPoint(world);
+            rect.AnchoredPosition = new Vector2(screen.X, screen.Y);
+        }
+    }
+
+    /// <summary>The pointing hand's opacity follows |sin(speed · now)| while it is active.</summary>
+    public static void PulseHand(Image? image, GameObject? hand, float speed)
+    {
+        if (image is not null && hand is { ActiveSelf: true })
+            image.Color = new Color(1f, 1f, 1f, MathF.Abs(MathF.Sin(speed * Time.Now)));
+    }
+}
