@@ -146,7 +146,7 @@ public sealed class HudLayout : Component
         if (progressBar is not null && progressBarWidth > 0f)
         {
             var left = inventory is not null ? inventory.Rect.XMax : 0f;
-            var half = MathF.Min(0.5f * size.X - left, 0.5f * size.X - (size.X - RightColumnWidth)) - Gap;
+            var half = MathF.Min(0.5f * size.X - left, size.X - RightColumnWidth - 0.5f * size.X) - Gap;
             var width = Math.Clamp(2f * half, 120f, progressBarWidth);
             progressBar.SizeDelta = new Vector2(width, progressBar.SizeDelta.Y);
         }
