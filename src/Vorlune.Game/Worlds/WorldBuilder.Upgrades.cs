@@ -36,10 +36,7 @@ public sealed partial class WorldBuilder
         var index = NextIndex(island, WorldObjectKinds.WeaponUpgradeStation);
         var go = Child("WeaponUpgradeStation" + index, island, data.Position, GameLayers.Trigger);
         go.Transform.LocalRotation = Rotations.Euler(0f, data.Rotation, 0f);
-        var volume = go.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(UpgradeTriggerWidth, UpgradeTriggerHeight, UpgradeTriggerWidth);
-        volume.Center = new Vector3(0f, UpgradeTriggerHeight * 0.5f, 0f);
+        AddStandingVolume(go, UpgradeTriggerWidth, UpgradeTriggerHeight);
 
         SceneKit.Place("Model", UpgradeStationModels.Station(data.Weapon), Vector3.Zero, go.Transform);
         var body = Child("Body", go.Transform, Vector3.Zero, GameLayers.Obstacle);
