@@ -40,7 +40,7 @@ public sealed partial class WorldBuilder
         var index = island.GetComponentsInChildren<CacheRewardCrate>(includeInactive: true).Length;
         var go = Child("RewardCrate" + index, island, data.Position, GameLayers.Trigger);
         go.SetActive(false);
-        go.Transform.LocalRotation = Rotations.Euler(0f, data.Rotation, 0f);
+        go.Transform.LocalRotation = Yaw(data.Rotation);
         AddStandingVolume(go, CrateTriggerWidth, 2f);
 
         var meshRoot = Child("MeshRoot", go.Transform, Vector3.Zero);

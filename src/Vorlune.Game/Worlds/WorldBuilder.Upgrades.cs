@@ -1,7 +1,6 @@
 using Vorlune.Engine.Rendering;
 using System.Numerics;
 using Vorlune.Engine.Core;
-using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
@@ -35,7 +34,7 @@ public sealed partial class WorldBuilder
     {
         var index = NextIndex(island, WorldObjectKinds.WeaponUpgradeStation);
         var go = Child("WeaponUpgradeStation" + index, island, data.Position, GameLayers.Trigger);
-        go.Transform.LocalRotation = Rotations.Euler(0f, data.Rotation, 0f);
+        go.Transform.LocalRotation = Yaw(data.Rotation);
         AddStandingVolume(go, UpgradeTriggerWidth, UpgradeTriggerHeight);
 
         SceneKit.Place("Model", UpgradeStationModels.Station(data.Weapon), Vector3.Zero, go.Transform);
