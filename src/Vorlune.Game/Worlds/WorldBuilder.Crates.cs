@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Particles;
-using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
@@ -41,11 +40,8 @@ public sealed partial class WorldBuilder
         var index = island.GetComponentsInChildren<CacheRewardCrate>(includeInactive: true).Length;
         var go = Child("RewardCrate" + index, island, data.Position, GameLayers.Trigger);
         go.SetActive(false);
-        go.Transform.LocalRotation = Rotations.Euler(0f, data.Rotation, 0f);
-        var volume = go.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(CrateTriggerWidth, 2f, CrateTriggerWidth);
-        volume.Center = new Vector3(0f, 1f, 0f);
+        go.Transform.LocalRotation = Yaw(data.Rotation);
+        AddStandingVolume(go, CrateTriggerWidth, 2f);
 
         var meshRoot = Child("MeshRoot", go.Transform, Vector3.Zero);
         SceneKit.Place("Model", CrateModels.Crate(), Vector3.Zero, meshRoot.Transform);

@@ -89,11 +89,7 @@ public sealed partial class WorldBuilder
         var enemy = go.AddComponent<EnemyController>();
         Equip(enemy, go, parts, stats, EnemyHealthColor, EnemyHeight + 0.25f);
 
-        var zone = Child("PlayerDetection", go.Transform, Vector3.Zero, GameLayers.Trigger);
-        var sphere = zone.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = EnemyDetectionRadius;
-        enemy.playerDetectionHelper = zone.AddComponent<PlayerDetectionHelper>();
+        enemy.playerDetectionHelper = AddPlayerDetection(go.Transform, EnemyDetectionRadius);
         return go;
     }
 

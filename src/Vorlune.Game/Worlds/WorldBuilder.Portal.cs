@@ -92,17 +92,10 @@ public sealed partial class WorldBuilder
     PortalConstructionTrigger BuildPortalSite(PortalData data, Transform island)
     {
         var go = Child("PortalSite", island, data.SitePosition, GameLayers.Trigger);
-        var box = go.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(SiteTriggerWidth, SiteTriggerHeight, SiteTriggerWidth);
-        box.Center = new Vector3(0f, SiteTriggerHeight * 0.5f, 0f);
+        AddStandingVolume(go, SiteTriggerWidth, SiteTriggerHeight);
         SceneKit.Place("Pad", SiteModels.ConstructionPad(), Vector3.Zero, go.Transform);
 
-        var zone = Child("PlayerDetection", go.Transform, Vector3.Zero, GameLayers.Trigger);
-        var sphere = zone.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = SiteDetectionRadius;
-        var detection = zone.AddComponent<PlayerDetectionHelper>();
+        var detection = AddPlayerDetection(go.Transform, SiteDetectionRadius);
 
         var site = go.AddComponent<PortalConstructionTrigger>();
         site.collectionDurationInSeconds = data.CollectionDurationInSeconds;

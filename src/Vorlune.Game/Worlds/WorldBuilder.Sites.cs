@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
-using Vorlune.Engine.Physics;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
 using Vorlune.Game.Player;
@@ -37,18 +36,11 @@ public sealed partial class WorldBuilder
     {
         var index = NextIndex(island, WorldObjectKinds.ConstructionSite);
         var go = Child("ConstructionSite" + index, island, data.Position, GameLayers.Trigger);
-        var box = go.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(SiteTriggerWidth, SiteTriggerHeight, SiteTriggerWidth);
-        box.Center = new Vector3(0f, SiteTriggerHeight * 0.5f, 0f);
+        var box = AddStandingVolume(go, SiteTriggerWidth, SiteTriggerHeight);
 
         var pad = SceneKit.Place("Pad", SiteModels.ConstructionPad(), Vector3.Zero, go.Transform);
 
-        var zone = Child("PlayerDetection", go.Transform, Vector3.Zero, GameLayers.Trigger);
-        var sphere = zone.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = SiteDetectionRadius;
-        var detection = zone.AddComponent<PlayerDetectionHelper>();
+        var detection = AddPlayerDetection(go.Transform, SiteDetectionRadius);
 
         var site = go.AddComponent<IslandConstructionTrigger>();
         site.triggerCollider = box;

@@ -29,10 +29,7 @@ public sealed partial class WorldBuilder
         var index = NextIndex(island, WorldObjectKinds.TransformationStation);
         var go = Child("TransformationStation" + index, island, data.Position, GameLayers.Trigger);
         go.Transform.LocalRotation = Yaw(data.Rotation);
-        var volume = go.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(StationTriggerWidth, StationTriggerHeight, StationTriggerWidth);
-        volume.Center = new Vector3(0f, StationTriggerHeight * 0.5f, 0f);
+        AddStandingVolume(go, StationTriggerWidth, StationTriggerHeight);
 
         var furnace = data.Model == StationModel.Furnace;
         var bodySize = furnace ? StationModels.FurnaceBodySize : StationModels.SawBodySize;

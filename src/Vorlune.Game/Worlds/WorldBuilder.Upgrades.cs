@@ -1,7 +1,6 @@
 using Vorlune.Engine.Rendering;
 using System.Numerics;
 using Vorlune.Engine.Core;
-using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
@@ -35,11 +34,8 @@ public sealed partial class WorldBuilder
     {
         var index = NextIndex(island, WorldObjectKinds.WeaponUpgradeStation);
         var go = Child("WeaponUpgradeStation" + index, island, data.Position, GameLayers.Trigger);
-        go.Transform.LocalRotation = Rotations.Euler(0f, data.Rotation, 0f);
-        var volume = go.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(UpgradeTriggerWidth, UpgradeTriggerHeight, UpgradeTriggerWidth);
-        volume.Center = new Vector3(0f, UpgradeTriggerHeight * 0.5f, 0f);
+        go.Transform.LocalRotation = Yaw(data.Rotation);
+        AddStandingVolume(go, UpgradeTriggerWidth, UpgradeTriggerHeight);
 
         SceneKit.Place("Model", UpgradeStationModels.Station(data.Weapon), Vector3.Zero, go.Transform);
         var body = Child("Body", go.Transform, Vector3.Zero, GameLayers.Obstacle);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
+using Vorlune.Engine.Physics;
 using Vorlune.Game.Core;
 using Vorlune.Game.Player;
 using Vorlune.Game.World;
@@ -143,5 +144,27 @@ public sealed partial class WorldBuilder
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.LocalPosition = localPosition;
         return go;
+    }
+
+    /// <summary>A trigger box on <paramref name="go"/>, <paramref name="width"/> wide and deep, standing
+    /// <paramref name="height"/> tall on its origin: where the character stands to use a pad, station or crate.</summary>
+    static BoxCollider AddStandingVolume(GameObject go, float width, float height)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(width, height, width);
+        box.Center = new Vector3(0f, height * 0.5f, 0f);
+        return box;
+    }
+
+    /// <summary>The "PlayerDetection" child of <paramref name="parent"/> on the trigger layer: a trigger sphere of
+    /// <paramref name="radius"/> and the helper that reports the character inside it.</summary>
+    static PlayerDetectionHelper AddPlayerDetection(Transform parent, float radius)
+    {
+        var zone = Child("PlayerDetection", parent, Vector3.Zero, GameLayers.Trigger);
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = radius;
+        return zone.AddComponent<PlayerDetectionHelper>();
     }
 }

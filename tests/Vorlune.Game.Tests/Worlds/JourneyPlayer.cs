@@ -1,7 +1,5 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
-using Vorlune.Engine.Mathematics;
-using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
@@ -87,11 +85,11 @@ sealed class JourneyPlayer : IDisposable
                 }
                 if (distance < Arrived || stop?.Invoke() == true)
                     return true;
-                Steer(to / distance);
+                Joystick.Steer(to / distance);
                 return false;
             }, 3000, "reach " + point);
         }
-        Release();
+        Joystick.Release();
     }
 
     /// <summary>
@@ -118,7 +116,7 @@ sealed class JourneyPlayer : IDisposable
             }
             if (target is null)
             {
-                Release();
+                Joystick.Release();
                 return false;
             }
             if (!Player.attackTargetList.Contains(target))
@@ -135,15 +133,15 @@ sealed class JourneyPlayer : IDisposable
                 var facing = Vector3.Dot(Flat(Player.Transform.Forward), to / distance);
                 if (Player.attackTargetList.Contains(target) && facing > 0.95f && (distance < 0.7f || still > 6))
                     return true;
-                Steer(to / distance);
+                Joystick.Steer(to / distance);
                 return false;
             }, 240, () => "reach " + target.Name + " by " + lastRoute);
-            Release();
+            Joystick.Release();
             Until(() => !target.IsValidToAttack || Held(kind) >= amount, 900, () => "fell " + target.Name + " at " +
                 target.Transform.Position + " (health " + target.currentHealth + ")");
             return Held(kind) >= amount;
         }, 200_000, "harvest " + amount + " " + kind.resourceName);
-        Release();
+        Joystick.Release();
     }
 
     /// <summary>Walks at the gatekeeper and stands before it while the swings land, until it has fallen.</summary>
@@ -156,17 +154,17 @@ sealed class JourneyPlayer : IDisposable
             var foe = guard.gatekeeper;
             if (foe is null || foe.IsDestroyed || !foe.GameObject.ActiveInHierarchy)
             {
-                Release();
+                Joystick.Release();
                 return false;
             }
             var to = Flat(foe.Transform.Position - Position);
             if (to.Length() > 0.7f && !Player.attackTargetList.Contains(foe))
-                Steer(Vector3.Normalize(to));
+                Joystick.Steer(Vector3.Normalize(to));
             else
-                Release();
+                Joystick.Release();
             return false;
         }, 60 * 60, "beat the gatekeeper");
-        Release();
+        Joystick.Release();
     }
 
     /// <summary>Walks onto the pad and stands there until <paramref name="done"/> holds.</summary>
@@ -179,12 +177,12 @@ sealed class JourneyPlayer : IDisposable
                 return true;
             var to = Flat(pad - Position);
             if (to.Length() > Arrived && Threat() is null)
-                Steer(Vector3.Normalize(to));
+                Joystick.Steer(Vector3.Normalize(to));
             else
-                Release();
+                Joystick.Release();
             return false;
         }, frames, "pay the pad at " + pad);
-        Release();
+        Joystick.Release();
     }
 
     /// <summary>Walks toward <paramref name="target"/> until <paramref name="there"/> holds (a panel shows).</summary>
@@ -199,16 +197,16 @@ sealed class JourneyPlayer : IDisposable
                 return true;
             var to = Flat(target - Position);
             if (to.Length() > 0.05f)
-                Steer(Vector3.Normalize(to));
+                Joystick.Steer(Vector3.Normalize(to));
             return false;
         }, 600, "reach " + what);
-        Release();
+        Joystick.Release();
     }
 
     /// <summary>A mouse press and release on the middle of a button, once it is shown and can be pressed.</summary>
     public void Press(Button button)
     {
-        Release();
+        Joystick.Release();
         var rect = button.GetComponent<RectTransform>()!;
         Until(() => button.IsInteractable() && FullyShown(button.GameObject), 240, "see the button " + button.Name);
         Tap(rect.ScreenRect.Center);
@@ -254,7 +252,7 @@ sealed class JourneyPlayer : IDisposable
 
     public void Wait(float seconds)
     {
-        Release();
+        Joystick.Release();
         var frames = (int)MathF.Ceiling(seconds / Host.FrameTime);
         for (var i = 0; i < frames; i++)
             Step();
@@ -281,18 +279,6 @@ sealed class JourneyPlayer : IDisposable
         " frames and " + Deaths + " deaths; the character is at " + Position + " on face " + PlanetManager.currentPlanetSideIndex + ", holding " +
         string.Join(", ", ResourceCatalog.All.Select(kind => kind.resourceName + " " + Held(kind))) + ")");
 
-    /// <summary>Sets the joystick outputs that steer the character along <paramref name="direction"/> as the camera sees it.</summary>
-    public static void Steer(Vector3 direction)
-    {
-        var camera = Camera.Main!.Transform;
-        var right = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Right, Vector3.UnitY));
-        var forward = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Forward, Vector3.UnitY));
-        PlayerInput.touchInputVector = new Vector3(Vector3.Dot(direction, right), Vector3.Dot(direction, forward), 0f);
-        PlayerInput.touchInputValueNormalized = 1f;
-    }
-
-    public static void Release() => PlayerInput.touchInputValueNormalized = 0f;
-
     public void Dispose() => PlayerController.onKilled -= CountDeath;
 
     void CountDeath() => Deaths++;
@@ -318,7 +304,7 @@ sealed class JourneyPlayer : IDisposable
         Host.Step();
         Frames++;
         if (defending)
-            Release();
+            Joystick.Release();
     }
 
     bool Defend()
@@ -329,7 +315,7 @@ sealed class JourneyPlayer : IDisposable
         var way = Vector3.Normalize(Flat(enemy.Transform.Position - Position));
         if (Player.attackTargetList.Contains(enemy) && Vector3.Dot(Flat(Player.Transform.Forward), way) > 0.9f)
             return false;
-        Steer(way);
+        Joystick.Steer(way);
         return true;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
-using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
 using Vorlune.Game.Player;
@@ -108,16 +107,7 @@ public sealed class World01GatekeeperScenarioTests : IDisposable
 
     /// <summary>Sets the joystick outputs that steer along the world <paramref name="direction"/> as the camera sees
     /// it; always true, to be chained in a step condition.</summary>
-    static bool Steer(Vector3 direction)
-    {
-        var camera = Camera.Main!.Transform;
-        var right = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Right, Vector3.UnitY));
-        var forward = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Forward, Vector3.UnitY));
-        var flat = VectorMath.SafeNormalize(new Vector3(direction.X, 0f, direction.Z));
-        PlayerInput.touchInputVector = new Vector3(Vector3.Dot(flat, right), Vector3.Dot(flat, forward), 0f);
-        PlayerInput.touchInputValueNormalized = 1f;
-        return true;
-    }
+    static bool Steer(Vector3 direction) => Joystick.Steer(VectorMath.SafeNormalize(new Vector3(direction.X, 0f, direction.Z)));
 
     /// <summary>Steers at <paramref name="foe"/> while it is farther than a step, as a player closes in on a foe
     /// and lets go once it is in front (a foe thrown over the character's head is not followed under it); always

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
-using Vorlune.Engine.Mathematics;
-using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
 using Vorlune.Game.Player;
@@ -102,7 +100,7 @@ public sealed class World01PadRevealTests : IDisposable
         Run(s, () => false, 120);
         if (all || d == Disturbance.SleepOnSideThenReveal)
             Assert.True(Run(s, () => s.Player.rb!.IsSleeping, 600), "never slept");
-        Assert.True(Run(s, () => Steer(Vector3.UnitX) && PlanetManager.isRotating, 600));
+        Assert.True(Run(s, () => Joystick.Steer(Vector3.UnitX) && PlanetManager.isRotating, 600));
         Assert.True(Run(s, () => !PlanetManager.isRotating, 200));
         PlayerInput.touchInputValueNormalized = 0f;
         Run(s, () => false, 60);
@@ -113,25 +111,8 @@ public sealed class World01PadRevealTests : IDisposable
         var leg = 0;
         Assert.True(Run(s, () =>
         {
-            var to = route[leg] - s.Player.Transform.Position;
-            to.Y = 0f;
-            if (to.Length() < 0.15f && leg < route.Length - 1)
-                leg++;
-            if (to.Length() > 0.1f)
-                Steer(Vector3.Normalize(to));
-            else
-                PlayerInput.touchInputValueNormalized = 0f;
+            Joystick.Follow(route, ref leg, s.Player.Transform.Position);
             return site.collectedResourceAmount >= 3f;
         }, 900), "the pad at " + pad + " took nothing; the character is at " + s.Player.Transform.Position);
-    }
-
-    static bool Steer(Vector3 direction)
-    {
-        var camera = Camera.Main!.Transform;
-        var right = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Right, Vector3.UnitY));
-        var forward = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Forward, Vector3.UnitY));
-        PlayerInput.touchInputVector = new Vector3(Vector3.Dot(direction, right), Vector3.Dot(direction, forward), 0f);
-        PlayerInput.touchInputValueNormalized = 1f;
-        return true;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
-using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
 using Vorlune.Game.Player;
@@ -53,7 +52,7 @@ public sealed class World01ScenarioTests : IDisposable
         var player = session.Player;
         var before = planet.Transform.Rotation;
 
-        Assert.True(session.Host.StepUntil(() => Steer(direction) && PlanetManager.isRotating, 600), "no turn started");
+        Assert.True(session.Host.StepUntil(() => Joystick.Steer(direction) && PlanetManager.isRotating, 600), "no turn started");
         Assert.Equal((1, 0), (starts, PlanetManager.currentPlanetSideIndex));
         Assert.Equal(PlayerState.EdgeTransition, player.currentState);
         Assert.True(Vector3.Dot(player.Transform.Position, direction) > 4.5f);
@@ -126,7 +125,7 @@ public sealed class World01ScenarioTests : IDisposable
         PlayerController.onKilled += Count;
         try
         {
-            Assert.True(session.Host.StepUntil(() => Steer(Vector3.UnitX) && PlanetManager.isRotating, 600));
+            Assert.True(session.Host.StepUntil(() => Joystick.Steer(Vector3.UnitX) && PlanetManager.isRotating, 600));
             Assert.True(session.Host.StepUntil(() => !PlanetManager.isRotating, 120));
             Assert.Equal(1, PlanetManager.currentPlanetSideIndex);
             player.currentHealth = 4f;
@@ -160,7 +159,7 @@ public sealed class World01ScenarioTests : IDisposable
     public void QuittingAndReopening_RestoresThePlanetsOrientation_TheCharactersPose_AndTheIslandsBuiltInPlay()
     {
         var session = OpenWithWay("-X/2,1");
-        Assert.True(session.Host.StepUntil(() => Steer(-Vector3.UnitX) && PlanetManager.isRotating, 600));
+        Assert.True(session.Host.StepUntil(() => Joystick.Steer(-Vector3.UnitX) && PlanetManager.isRotating, 600));
         Assert.True(session.Host.StepUntil(() => !PlanetManager.isRotating, 120));
         for (var i = 0; i < 20; i++)
             Walk(session, -Vector3.UnitX);
@@ -228,7 +227,7 @@ public sealed class World01ScenarioTests : IDisposable
         session.Player.Transform.LocalPosition = new Vector3(4f, 4.5f, -0.1f);
         Assert.True(session.Host.StepUntil(() => WorldSession.Island("+X/0,1").isConstructed, 600));
         session.Host.StepSeconds(waitBeforeCrossing);
-        Assert.True(session.Host.StepUntil(() => Steer(Vector3.UnitX) && PlanetManager.isRotating, 600));
+        Assert.True(session.Host.StepUntil(() => Joystick.Steer(Vector3.UnitX) && PlanetManager.isRotating, 600));
         Assert.True(session.Host.StepUntil(() => !PlanetManager.isRotating, 120));
         session.Host.StepSeconds(1f);
         var site = WorldSession.Island("+X/1,1").GetComponentInChildren<IslandConstructionTrigger>()!;
@@ -240,14 +239,7 @@ public sealed class World01ScenarioTests : IDisposable
         var leg = 0;
         Assert.True(session.Host.StepUntil(() =>
         {
-            var to = route[leg] - session.Player.Transform.Position;
-            to.Y = 0f;
-            if (to.Length() < 0.15f && leg < route.Length - 1)
-                leg++;
-            if (to.Length() > 0.1f)
-                Steer(Vector3.Normalize(to));
-            else
-                PlayerInput.touchInputValueNormalized = 0f;
+            Joystick.Follow(route, ref leg, session.Player.Transform.Position);
             return site.collectedResourceAmount >= 3f;
         }, 600), "the pad at " + pad + " took nothing; the character is at " + session.Player.Transform.Position);
     }
@@ -281,20 +273,8 @@ public sealed class World01ScenarioTests : IDisposable
 
     static void Walk(WorldSession session, Vector3 direction)
     {
-        Steer(direction);
+        Joystick.Steer(direction);
         session.Host.Step();
-    }
-
-    /// <summary>Sets the joystick outputs that steer the character along the world <paramref name="direction"/>
-    /// as the camera sees it; always true, to be chained in a step condition.</summary>
-    static bool Steer(Vector3 direction)
-    {
-        var camera = Camera.Main!.Transform;
-        var right = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Right, Vector3.UnitY));
-        var forward = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Forward, Vector3.UnitY));
-        PlayerInput.touchInputVector = new Vector3(Vector3.Dot(direction, right), Vector3.Dot(direction, forward), 0f);
-        PlayerInput.touchInputValueNormalized = 1f;
-        return true;
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>

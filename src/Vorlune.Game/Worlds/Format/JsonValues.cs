@@ -51,27 +51,20 @@ internal static class JsonValues
             WrongType(value, path, "a whole number", errors);
             return false;
         }
-        if (!value.TryGetInt32(out number))
+        // A whole number written with a fraction ("1.0") is that number.
+        var found = value.TryGetInt32(out var whole) ? whole : value.GetDouble();
+        if (Math.Floor(found) != found)
         {
-            // A whole number written with a fraction ("1.0") is that number.
-            var found = value.GetDouble();
-            if (Math.Floor(found) != found)
-            {
-                errors.Add(path, "expected a whole number, found " + NumberRange.Text(found));
-                return false;
-            }
-            if (found < min || found > max)
-            {
-                errors.Add(path, new NumberRange(min, max).Describe(found));
-                return false;
-            }
-            number = (int)found;
-        }
-        if (number < min || number > max)
-        {
-            errors.Add(path, new NumberRange(min, max).Describe(number));
+            errors.Add(path, "expected a whole number, found " + NumberRange.Text(found));
             return false;
         }
+        var range = new NumberRange(min, max);
+        if (!range.Contains(found))
+        {
+            errors.Add(path, range.Describe(found));
+            return false;
+        }
+        number = (int)found;
         return true;
     }
 

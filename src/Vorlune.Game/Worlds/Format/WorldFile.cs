@@ -28,6 +28,22 @@ public sealed record WorldFile(
         }
     }
 
+    /// <summary>Every object of every island, face by face in file order, with its JSON path in the file
+    /// (<c>$.faces[f].islands[i].objects[o]</c>).</summary>
+    public IEnumerable<(string Path, WorldObject Object)> Objects()
+    {
+        for (var f = 0; f < Faces.Count; f++)
+        {
+            var islands = Faces[f].Islands;
+            for (var i = 0; i < islands.Count; i++)
+            {
+                var objects = islands[i].Objects;
+                for (var o = 0; o < objects.Count; o++)
+                    yield return ("$.faces[" + f + "].islands[" + i + "].objects[" + o + "]", objects[o]);
+            }
+        }
+    }
+
     /// <summary>The island with this id, or null.</summary>
     public IslandData? FindIsland(IslandRef id)
     {

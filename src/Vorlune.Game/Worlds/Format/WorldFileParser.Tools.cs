@@ -46,30 +46,21 @@ internal sealed partial class WorldFileParser
     /// </summary>
     void CheckToolLevels(WorldFile world)
     {
-        for (var f = 0; f < world.Faces.Count; f++)
+        foreach (var (path, worldObject) in world.Objects())
         {
-            var islandsOfFace = world.Faces[f].Islands;
-            for (var i = 0; i < islandsOfFace.Count; i++)
+            switch (worldObject)
             {
-                var objects = islandsOfFace[i].Objects;
-                for (var o = 0; o < objects.Count; o++)
-                {
-                    var path = "$.faces[" + f + "].islands[" + i + "].objects[" + o + "]";
-                    switch (objects[o])
+                case HarvestableData harvestable when ResourceCatalog.Find(harvestable.Resource) is { } kind:
+                    var levels = world.Tools.Table(kind.attackType).Count;
+                    if (harvestable.MinWeaponLevelRequired > levels - 1)
                     {
-                        case HarvestableData harvestable when ResourceCatalog.Find(harvestable.Resource) is { } kind:
-                            var levels = world.Tools.Table(kind.attackType).Count;
-                            if (harvestable.MinWeaponLevelRequired > levels - 1)
-                            {
-                                errors.Add(path + ".minWeaponLevelRequired", "the " + ToolName(kind.attackType) + " has levels 0 to " +
-                                    (levels - 1) + ", so level " + harvestable.MinWeaponLevelRequired + " is never reached and the object never harvested");
-                            }
-                            break;
-                        case WeaponUpgradeStationData station when world.Tools.Table(station.Weapon).Count < 2:
-                            errors.Add(path + ".weapon", "the " + ToolName(station.Weapon) + " has a single level; the station could upgrade nothing");
-                            break;
+                        errors.Add(path + ".minWeaponLevelRequired", "the " + ToolName(kind.attackType) + " has levels 0 to " +
+                            (levels - 1) + ", so level " + harvestable.MinWeaponLevelRequired + " is never reached and the object never harvested");
                     }
-                }
+                    break;
+                case WeaponUpgradeStationData station when world.Tools.Table(station.Weapon).Count < 2:
+                    errors.Add(path + ".weapon", "the " + ToolName(station.Weapon) + " has a single level; the station could upgrade nothing");
+                    break;
             }
         }
     }

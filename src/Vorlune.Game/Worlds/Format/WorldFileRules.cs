@@ -38,26 +38,17 @@ public static class WorldFileRules
                 "the start is " + NumberRange.Text(world.PlayerStart.Position.Y) + " below the island's top (0); the character would start inside it"));
         }
         var count = 0;
-        for (var f = 0; f < world.Faces.Count; f++)
+        foreach (var (path, worldObject) in world.Objects())
         {
-            var face = world.Faces[f];
-            for (var i = 0; i < face.Islands.Count; i++)
+            count++;
+            switch (worldObject)
             {
-                var objects = face.Islands[i].Objects;
-                for (var o = 0; o < objects.Count; o++)
-                {
-                    count++;
-                    var path = "$.faces[" + f + "].islands[" + i + "].objects[" + o + "]";
-                    switch (objects[o])
-                    {
-                        case UnknownObjectData unknown:
-                            errors.Add(new WorldFileError(fileName, path + ".kind", "'" + unknown.KindName + "' is not one of " + string.Join(", ", WorldObjectKinds.All)));
-                            break;
-                        case PortalData portal when !LeadsSomewhere(portal.NextWorld, shippedWorlds):
-                            errors.Add(new WorldFileError(fileName, path + ".nextWorld", "'" + portal.NextWorld + "' is not a shipped world; the portal would lead nowhere"));
-                            break;
-                    }
-                }
+                case UnknownObjectData unknown:
+                    errors.Add(new WorldFileError(fileName, path + ".kind", "'" + unknown.KindName + "' is not one of " + string.Join(", ", WorldObjectKinds.All)));
+                    break;
+                case PortalData portal when !LeadsSomewhere(portal.NextWorld, shippedWorlds):
+                    errors.Add(new WorldFileError(fileName, path + ".nextWorld", "'" + portal.NextWorld + "' is not a shipped world; the portal would lead nowhere"));
+                    break;
             }
         }
         if (count > MaxObjects)
