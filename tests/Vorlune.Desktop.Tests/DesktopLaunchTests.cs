@@ -8,20 +8,19 @@ public sealed class DesktopLaunchTests
     [SkippableFact]
     public void Screenshot_OfTheStartScene_IsWrittenAndNotBlank()
     {
-        using var display = VirtualDisplay.Acquire();
-        Skip.If(display is null, "no X display and no Xvfb on this machine");
+        using var display = VirtualDisplay.Require();
         var work = Directory.CreateTempSubdirectory("vorlune-launch-");
         try
         {
             var png = Path.Combine(work.FullName, "start.png");
-            var (exitCode, output) = GameProcess.Run(display!.Name,
+            var (exitCode, output) = GameProcess.Run(display.Name,
                 "--screenshot", png, "--frames", "20", "--size", "640x360", "--save-dir", Path.Combine(work.FullName, "save"));
 
             Assert.True(exitCode == 0, "the program exited with " + exitCode + ":\n" + output);
             Assert.True(File.Exists(png), "no screenshot was written:\n" + output);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
             Assert.Equal((640, 360), (image.Width, image.Height));
-            Assert.True(CountColours(image.Data) > 50, "the screenshot is (nearly) a uniform colour");
+            Assert.True(ImageStructure.DistinctColours(image.Data) > 50, "the screenshot is (nearly) a uniform colour");
         }
         finally
         {
@@ -33,12 +32,11 @@ public sealed class DesktopLaunchTests
     public void Screenshot_ThatCannotBeWritten_ExitsWithTwo_AndTheGameStillSaves()
     {
         Skip.IfNot(File.Exists("/dev/full"), "no /dev/full on this machine");
-        using var display = VirtualDisplay.Acquire();
-        Skip.If(display is null, "no X display and no Xvfb on this machine");
+        using var display = VirtualDisplay.Require();
         var save = Directory.CreateTempSubdirectory("vorlune-launch-");
         try
         {
-            var (exitCode, output) = GameProcess.Run(display!.Name,
+            var (exitCode, output) = GameProcess.Run(display.Name,
                 "--screenshot", "/dev/full", "--frames", "5", "--size", "320x200", "--world", "World01", "--save-dir", save.FullName);
 
             Assert.True(exitCode == 2, "the program exited with " + exitCode + ":\n" + output);
@@ -96,13 +94,5 @@ public sealed class DesktopLaunchTests
         {
             File.Delete(broken);
         }
-    }
-
-    static int CountColours(byte[] rgba)
-    {
-        var seen = new HashSet<int>();
-        for (var i = 0; i + 3 < rgba.Length && seen.Count <= 1000; i += 4 * 7)
-            seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
-        return seen.Count;
     }
 }

@@ -37,13 +37,12 @@ public sealed class GoldenImageTests
     [MemberData(nameof(Scenes))]
     public void TheFrame_MatchesItsStoredImage_InStructure(string name, string[] args)
     {
-        using var display = VirtualDisplay.Acquire();
-        Skip.If(display is null, "no X display and no Xvfb on this machine");
+        using var display = VirtualDisplay.Require();
         var work = Directory.CreateTempSubdirectory("vorlune-golden-");
         try
         {
             var shot = Path.Combine(work.FullName, name + ".png");
-            var (exitCode, output) = GameProcess.Run(display!.Name, English,
+            var (exitCode, output) = GameProcess.Run(display.Name, English,
                 [.. args, "--screenshot", shot, "--size", Size, "--reset-save", "--save-dir", Path.Combine(work.FullName, "save")]);
             Assert.True(exitCode == 0 && File.Exists(shot), "the program exited with " + exitCode + ":\n" + output);
 
@@ -130,13 +129,8 @@ public sealed class GoldenImageTests
         return result;
     }
 
-    static string GoldenPath(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vorlune.sln")))
-                return Path.Combine(dir.FullName, "tests", "Vorlune.Desktop.Tests", "Golden", name + ".png");
-        }
-        throw new InvalidOperationException("the repository was not found above " + AppContext.BaseDirectory);
-    }
+    static string GoldenPath(string name) =>
+        Repository.Root is { } root
+            ? Path.Combine(root.FullName, "tests", "Vorlune.Desktop.Tests", "Golden", name + ".png")
+            : throw new InvalidOperationException("the repository was not found above " + AppContext.BaseDirectory);
 }

@@ -63,6 +63,17 @@ sealed class ImageStructure
         return new ImageStructure(Columns, rows, sums);
     }
 
+    /// <summary>How many colours every seventh pixel of an RGBA image shows, counted to 1001 at most: a blank or
+    /// one-colour frame shows a handful, a drawn scene hundreds.</summary>
+    public static int DistinctColours(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        var seen = new HashSet<int>();
+        for (var i = 0; i + 3 < rgba.Length && seen.Count <= 1000; i += 4 * 7)
+            seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        return seen.Count;
+    }
+
     /// <summary>The mean absolute differences of the luminance grids and of the edge grids, in grey levels (0–255).</summary>
     public (float Luminance, float Edges) Distance(ImageStructure other)
     {

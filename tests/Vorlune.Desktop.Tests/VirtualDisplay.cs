@@ -4,7 +4,7 @@ namespace Vorlune.Desktop.Tests;
 
 /// <summary>
 /// An X display for launching the real window: the one in DISPLAY when set, otherwise a private Xvfb server
-/// started for the test and stopped on dispose. Null when neither is available.
+/// started for the test and stopped on dispose; with the X clients the tests drive it by (xdotool, import).
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -19,7 +19,16 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The value for DISPLAY, e.g. ":93".</summary>
     public string Name { get; }
 
-    public static VirtualDisplay? Acquire()
+    /// <summary>The display for a test that needs one; skips the test when there is none.</summary>
+    public static VirtualDisplay Require()
+    {
+        var display = Acquire();
+        Skip.If(display is null, "no X display and no Xvfb on this machine");
+        return display!;
+    }
+
+    /// <summary>The display in DISPLAY, else a private Xvfb server's; null when neither is there.</summary>
+    static VirtualDisplay? Acquire()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
@@ -66,6 +75,40 @@ public sealed class VirtualDisplay : IDisposable
         }
         server.Dispose();
     }
+
+    /// <summary>
+    /// Presses and releases the left button at (<paramref name="x"/>, <paramref name="y"/>) in the window named
+    /// <paramref name="window"/> with xdotool, as a player would: down and up a few frames apart, since the game samples
+    /// the mouse once a frame. Null when xdotool is not installed, else whether the click was made.
+    /// </summary>
+    public bool? Click(string window, int x, int y) => RunClient("xdotool",
+        "search", "--sync", "--name", window, "mousemove", "--window", "%1", Number(x), Number(y), "sleep", "0.2",
+        "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+
+    /// <summary>Grabs the whole display into the PNG <paramref name="png"/> with ImageMagick's import. Null when import is
+    /// not installed, else whether the file was written.</summary>
+    public bool? Grab(string png) => RunClient("import", "-window", "root", png) is { } done ? done && File.Exists(png) : null;
+
+    /// <summary>Runs the X client <paramref name="program"/> on this display for at most 30 seconds. Null when it is not
+    /// installed, else whether it exited with 0 in time.</summary>
+    public bool? RunClient(string program, params string[] args)
+    {
+        if (FindOnPath(program) is not { } path)
+            return null;
+        var start = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = Name;
+        using var client = Process.Start(start)!;
+        client.ErrorDataReceived += (_, _) => { };
+        client.BeginErrorReadLine();
+        if (client.WaitForExit(TimeSpan.FromSeconds(30)))
+            return client.ExitCode == 0;
+        client.Kill();
+        return false;
+    }
+
+    static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static string? FindOnPath(string program)
     {

@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
 using Vorlune.Engine.Rendering;
-using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Vorlune.Desktop.Rendering;
@@ -15,16 +14,8 @@ sealed class BackdropRenderer : IDisposable
     public BackdropRenderer(GraphicsDevice device)
     {
         this.device = device;
-        effect = new BasicEffect(device)
-        {
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            TextureEnabled = false,
-            FogEnabled = false,
-            World = XnaMatrix.Identity,
-            View = XnaMatrix.Identity,
-            Projection = XnaMatrix.Identity,
-        };
+        // Identity matrices: the corners are given in clip space.
+        effect = Effects.Unlit(device);
     }
 
     /// <summary>Draws the material's "_TopColor" at the top of the screen fading into "_BottomColor" at the bottom.</summary>

@@ -30,13 +30,7 @@ sealed class ParticleRenderer : IDisposable
     public ParticleRenderer(GraphicsDevice device)
     {
         this.device = device;
-        effect = new BasicEffect(device)
-        {
-            TextureEnabled = true,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            World = XnaMatrix.Identity,
-        };
+        effect = Effects.Unlit(device, textured: true);
         vertexBuffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, vertices.Length, BufferUsage.WriteOnly);
         var quadIndices = new ushort[QuadsPerDraw * 6];
         for (var q = 0; q < QuadsPerDraw; q++)
@@ -103,14 +97,8 @@ sealed class ParticleRenderer : IDisposable
         var additive = system.Style is ParticleStyle.Glow or ParticleStyle.Swoosh;
         device.BlendState = additive ? BlendState.Additive : BlendState.NonPremultiplied;
         effect.Texture = system.Style == ParticleStyle.Burst ? solidTexture : softTexture;
-        effect.FogEnabled = environment.Fog;
-        if (environment.Fog)
-        {
-            // Added light fades to nothing in fog; blended sprites fade into the fog colour.
-            effect.FogColor = additive ? XnaVector3.Zero : environment.FogColor.ToXnaRgb();
-            effect.FogStart = environment.FogStartDistance;
-            effect.FogEnd = Math.Max(environment.FogEndDistance, environment.FogStartDistance + 1e-3f);
-        }
+        // Added light fades to nothing in fog; blended sprites fade into the fog colour.
+        effect.SetFog(environment, additive ? XnaVector3.Zero : environment.FogColor.ToXnaRgb());
         device.SamplerStates[0] = SamplerState.LinearClamp;
 
         var local = system.SimulationSpace == ParticleSimulationSpace.Local;

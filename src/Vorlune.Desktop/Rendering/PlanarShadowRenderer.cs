@@ -15,9 +15,10 @@ namespace Vorlune.Desktop.Rendering;
 /// flattened meshes darken marked pixels once each, and the marks that no shadow took are cleared.
 /// </summary>
 /// <remarks>
-/// A shadowed pixel keeps a stencil value the blob pass does not draw on, so a blob under a tall object does not darken
-/// its planar shadow a second time. A receiver the light grazes fades its shadows out; one lit from behind takes
-/// none. Nothing is allocated per frame once the arrays and the buffer have grown to the scene.
+/// A shadowed pixel keeps a stencil value the blob pass does not draw on (<see cref="ShadowPasses"/>), so a blob under
+/// a tall object does not darken its planar shadow a second time. A receiver the light grazes fades its shadows out;
+/// one lit from behind takes none. Nothing is allocated per frame once the arrays and the buffer have grown to the
+/// scene.
 /// </remarks>
 public sealed class PlanarShadowRenderer : IDisposable
 {
@@ -41,47 +42,6 @@ public sealed class PlanarShadowRenderer : IDisposable
 
     const int VerticesPerRectangle = 6;
 
-    static readonly DepthStencilState Mark = new()
-    {
-        DepthBufferEnable = true,
-        DepthBufferWriteEnable = false,
-        DepthBufferFunction = CompareFunction.LessEqual,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Always,
-        ReferenceStencil = 1,
-        StencilPass = StencilOperation.Replace,
-        StencilFail = StencilOperation.Keep,
-        StencilDepthBufferFail = StencilOperation.Keep,
-    };
-
-    /// <summary>Darkens a marked pixel and moves it past the mark, so a second shadow over it fails.</summary>
-    static readonly DepthStencilState Shade = new()
-    {
-        DepthBufferEnable = true,
-        DepthBufferWriteEnable = false,
-        DepthBufferFunction = CompareFunction.LessEqual,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Equal,
-        ReferenceStencil = 1,
-        StencilPass = StencilOperation.Increment,
-        StencilFail = StencilOperation.Keep,
-        StencilDepthBufferFail = StencilOperation.Keep,
-    };
-
-    static readonly DepthStencilState Unmark = new()
-    {
-        DepthBufferEnable = false,
-        DepthBufferWriteEnable = false,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Equal,
-        ReferenceStencil = 1,
-        StencilPass = StencilOperation.Zero,
-        StencilFail = StencilOperation.Keep,
-        StencilDepthBufferFail = StencilOperation.Keep,
-    };
-
-    static readonly BlendState StencilOnly = new() { ColorWriteChannels = ColorWriteChannels.None };
-
     readonly GraphicsDevice device;
     readonly BasicEffect effect;
     readonly FrustumCuller frustum = new();
@@ -94,14 +54,7 @@ public sealed class PlanarShadowRenderer : IDisposable
     public PlanarShadowRenderer(GraphicsDevice device)
     {
         this.device = device;
-        effect = new BasicEffect(device)
-        {
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            TextureEnabled = false,
-            FogEnabled = false,
-            World = XnaMatrix.Identity,
-        };
+        effect = Effects.Unlit(device);
     }
 
     /// <summary>Casters whose shadows were drawn in the last frame.</summary>
@@ -142,16 +95,13 @@ public sealed class PlanarShadowRenderer : IDisposable
             return;
 
         Upload(total);
-        effect.View = view;
-        effect.Projection = projection;
+        ShadowPasses.Begin(device, effect, view, projection);
         device.SetVertexBuffer(buffer);
-        device.RasterizerState = RasterizerState.CullNone;
-        DrawRange(StencilOnly, Mark, 0, markVertices);
-        DrawRange(BlendState.NonPremultiplied, Shade, markVertices, total - markVertices);
-        DrawRange(StencilOnly, Unmark, 0, markVertices);
+        DrawRange(ShadowPasses.StencilOnly, ShadowPasses.MarkReceiver, 0, markVertices);
+        DrawRange(BlendState.NonPremultiplied, ShadowPasses.ShadeMarked, markVertices, total - markVertices);
+        DrawRange(ShadowPasses.StencilOnly, ShadowPasses.ClearMarks, 0, markVertices);
         Triangles = (total - markVertices) / 3;
-        device.BlendState = BlendState.Opaque;
-        device.DepthStencilState = DepthStencilState.Default;
+        ShadowPasses.End(device);
     }
 
     /// <summary>Keeps the visible receivers the light falls on and writes their rectangles at the start of the vertex

@@ -211,13 +211,7 @@ public sealed class SceneRenderer : IDisposable
                 target.Enabled = false;
             }
         }
-        effect.FogEnabled = environment.Fog;
-        if (environment.Fog)
-        {
-            effect.FogColor = environment.FogColor.ToXnaRgb();
-            effect.FogStart = environment.FogStartDistance;
-            effect.FogEnd = Math.Max(environment.FogEndDistance, environment.FogStartDistance + 1e-3f);
-        }
+        effect.SetFog(environment, environment.FogColor.ToXnaRgb());
     }
 
     void DrawList(List<DrawItem> items)

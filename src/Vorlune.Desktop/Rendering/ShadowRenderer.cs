@@ -12,8 +12,9 @@ namespace Vorlune.Desktop.Rendering;
 /// <summary>
 /// Draws the soft blob shadows of every <see cref="ShadowCaster"/> in one draw call, after the solid meshes: a quad
 /// across each caster's up direction, textured with a round falloff. The stencil buffer keeps two overlapping blobs
-/// from darkening the ground twice (the alpha test lets only the visible part of a blob claim its pixels). Nothing is
-/// allocated per frame once the vertex array has grown to the number of casters.
+/// from darkening the ground twice, and a blob off a planar shadow (<see cref="ShadowPasses"/>); the alpha test lets
+/// only the visible part of a blob claim its pixels. Nothing is allocated per frame once the vertex array has grown to
+/// the number of casters.
 /// </summary>
 public sealed class ShadowRenderer : IDisposable
 {
@@ -21,18 +22,6 @@ public sealed class ShadowRenderer : IDisposable
 
     /// <summary>How far above the ground the blobs lie, against depth fighting.</summary>
     const float Lift = 0.02f;
-
-    static readonly DepthStencilState StencilOnce = new()
-    {
-        DepthBufferEnable = true,
-        DepthBufferWriteEnable = false,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Equal,
-        ReferenceStencil = 0,
-        StencilPass = StencilOperation.Increment,
-        StencilFail = StencilOperation.Keep,
-        StencilDepthBufferFail = StencilOperation.Keep,
-    };
 
     readonly GraphicsDevice device;
     readonly AlphaTestEffect effect;
@@ -97,18 +86,14 @@ public sealed class ShadowRenderer : IDisposable
         }
         if (count == 0)
             return;
-        effect.World = XnaMatrix.Identity;
-        effect.View = view;
-        effect.Projection = projection;
+        ShadowPasses.Begin(device, effect, view, projection);
         device.BlendState = BlendState.NonPremultiplied;
-        device.DepthStencilState = StencilOnce;
-        device.RasterizerState = RasterizerState.CullNone;
+        device.DepthStencilState = ShadowPasses.ShadeOnce;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         effect.CurrentTechnique.Passes[0].Apply();
         device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, 0, count / 3);
         DrawCalls = 1;
-        device.BlendState = BlendState.Opaque;
-        device.DepthStencilState = DepthStencilState.Default;
+        ShadowPasses.End(device);
     }
 
     /// <summary>A white texture whose alpha falls from 1 in the middle to 0 at the rim, smoothly.</summary>

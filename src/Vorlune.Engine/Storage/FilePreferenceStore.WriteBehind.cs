@@ -1,5 +1,3 @@
-using Vorlune.Engine.Core;
-
 namespace Vorlune.Engine.Storage;
 
 public sealed partial class FilePreferenceStore
@@ -11,7 +9,6 @@ public sealed partial class FilePreferenceStore
     long queuedVersion;
     bool writing;
     long writingVersion;
-    bool lastWriteFailed;
     bool disposed;
 
     /// <summary>
@@ -43,12 +40,6 @@ public sealed partial class FilePreferenceStore
         return true;
     }
 
-    bool LastWriteSucceeded()
-    {
-        lock (gate)
-            return !lastWriteFailed;
-    }
-
     /// <summary>The writer thread: writes the queued snapshot until the store is disposed and the queue is empty.</summary>
     void WriteQueued()
     {
@@ -69,22 +60,10 @@ public sealed partial class FilePreferenceStore
                 writingVersion = version;
             }
 
-            string? problem;
-            try
-            {
-                problem = Write(bytes);
-            }
-            catch (Exception exception)
-            {
-                // Write handles disk errors; anything else must not end the thread with writes still waiting.
-                EngineLog.Error($"preferences: could not save to '{MainPath}': {exception}");
-                problem = exception.Message;
-            }
-
+            var problem = Write(bytes);
             lock (gate)
             {
                 Complete(version, problem);
-                lastWriteFailed = problem is not null;
                 writing = false;
                 Monitor.PulseAll(gate);
             }

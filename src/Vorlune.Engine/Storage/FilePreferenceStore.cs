@@ -135,10 +135,9 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
                 return true;
         }
         if (WriteBehind && TryRequestWrite(version))
-            return LastWriteSucceeded();
+            return SaveProblem is null;
 
-        var bytes = PreferenceFileFormat.Encode(values.Entries);
-        var problem = Write(bytes);
+        var problem = Write(PreferenceFileFormat.Encode(values.Entries));
         Complete(version, problem);
         return problem is null;
     }
@@ -172,11 +171,29 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
+    /// Writes one snapshot, on whichever thread writes; null when the main file now holds <paramref name="newBytes"/>,
+    /// else the reason it does not. Never throws: a failure that is no disk problem (a bug) is logged whole and
+    /// reported like one, so that both modes fail alike and the writer thread never ends with writes waiting.
+    /// </summary>
+    string? Write(byte[] newBytes)
+    {
+        try
+        {
+            return WriteFiles(newBytes);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error($"preferences: could not save to '{MainPath}': {exception}");
+            return exception.Message;
+        }
+    }
+
+    /// <summary>
     /// The crash-safe write of one snapshot: keeps aside any damaged file still waiting for its copy, writes and
     /// fsyncs the temporaries, renames the main one into place (the commit), then the backup, then fsyncs the
     /// folder. Null when the main file now holds <paramref name="newBytes"/>, else the reason it does not.
     /// </summary>
-    string? Write(byte[] newBytes)
+    string? WriteFiles(byte[] newBytes)
     {
         var mainTemp = MainPath + TempSuffix;
         var backupTemp = BackupPath + TempSuffix;

@@ -64,8 +64,13 @@ public sealed class FaultyFileSystem : IStoreFileSystem
     public byte[] ReadAllBytes(string path) =>
         path == Unreadable ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : inner.ReadAllBytes(path);
 
+    /// <summary>While set, every write throws it: a failure that is no disk problem, as a bug under the store would make.</summary>
+    public Exception? WriteThrows { get; set; }
+
     public void WriteFile(string path, ReadOnlySpan<byte> bytes)
     {
+        if (WriteThrows is { } bug)
+            throw bug;
         if (HoldWrites is { } hold)
         {
             WriteWaiting.Set();

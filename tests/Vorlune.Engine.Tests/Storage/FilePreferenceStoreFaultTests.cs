@@ -177,6 +177,33 @@ public sealed class FilePreferenceStoreFaultTests
         Assert.Equal(PreferenceSnapshot.Generation(2), PreferenceSnapshot.Load(folder));
     }
 
+    /// <summary>Both modes write through the same sequence and fail the same way: logged whole, reported as the save
+    /// problem, the values kept for the next flush; never thrown at the caller.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailureThatIsNoDiskProblemIsReportedLikeOneInEitherMode(bool writeBehind)
+    {
+        using var folder = new TestFolder();
+        var fileSystem = new FaultyFileSystem();
+        using var log = new LogCapture();
+        using var store = new FilePreferenceStore(folder.Path, fileSystem, writeBehind);
+        ProbeStates.Write(store, 1);
+        fileSystem.WriteThrows = new InvalidOperationException("the disk layer broke");
+
+        Assert.False(store.Flush() && store.WaitForWrites());
+        Assert.Equal("the disk layer broke", store.SaveProblem);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains(nameof(InvalidOperationException), Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Equal(PreferenceSnapshot.Generation(1), PreferenceSnapshot.Of(store));
+        Assert.False(File.Exists(store.MainPath));
+
+        fileSystem.WriteThrows = null;
+        Assert.True(Save(store));
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(PreferenceSnapshot.Generation(1), PreferenceSnapshot.Load(folder.Path));
+    }
+
     [Fact]
     public void WriteBehindWritesOnlyTheNewestOfTheFlushesMadeDuringAWriteAndDisposeFinishesIt()
     {
