@@ -55,13 +55,7 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
         Exiting += (_, _) => SendQuit();
-        // The ad SDK's exit call (the back key, Escape here) closes the game.
-        Game.Platform.DesktopAdSimulator.onExitRequested += RequestExit;
     }
-
-    bool exitRequested;
-
-    void RequestExit() => exitRequested = true;
 
     public int ExitCode { get; private set; }
 
@@ -112,7 +106,7 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
     {
         if (!options.IsScripted)
             pacer.BeginFrame();
-        if (Stop is { Requested: true } || exitRequested || Host.QuitRequested)
+        if (Stop is { Requested: true } || Host.QuitRequested)
         {
             Exit();
             return;
@@ -258,7 +252,6 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
-            Game.Platform.DesktopAdSimulator.onExitRequested -= RequestExit;
             DetachSettings();
             screenshotTarget?.Dispose();
             haptics?.Dispose();

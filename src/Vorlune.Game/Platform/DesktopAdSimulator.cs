@@ -41,7 +41,7 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
     /// <summary>Every native call received, as the method name and its arguments joined by ",", oldest first.</summary>
     public readonly List<string> calls = [];
 
-    /// <summary>Raised for the SDK's "exitGame": the host may close the game.</summary>
+    /// <summary>Raised for the SDK's "exitGame" where no exit dialog asks first, just before the host is asked to quit.</summary>
     public static event Action? onExitRequested;
 
     AdKind showing;
@@ -116,7 +116,10 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
                 if (IsAlive(UIUserTips.instance))
                     UIUserTips.instance.Show(GameTexts.ExitTitle.Current);
                 else
+                {
                     onExitRequested?.Invoke();
+                    Engine.Core.Application.Quit();
+                }
                 break;
             case "VelkoMaster":
                 ShowToast(GameTexts.StorePage.Current);
