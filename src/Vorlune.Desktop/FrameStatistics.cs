@@ -1,28 +1,20 @@
 using System.Diagnostics;
-using System.Runtime;
 
 namespace Vorlune.Desktop;
 
 /// <summary>
-/// What a windowed run's frames cost, for the benchmark: after a warm-up of at least two seconds that lasts until the
-/// runtime has compiled no method for half a second, the time from one drawn frame to the next, the draw calls,
-/// triangles and UI texture switches of each of the next frames, and the bytes the main thread allocated over them.
-/// Buffers are allocated up front, so recording allocates nothing.
+/// What a windowed run's frames cost, for the benchmark: after the warm-up (<see cref="JitWarmupWatch"/>), the time
+/// from one drawn frame to the next, the draw calls, triangles and UI texture switches of each of the next frames, and
+/// the bytes the main thread allocated over them. Buffers are allocated up front, so recording allocates nothing.
 /// </summary>
 public sealed class FrameStatistics(int frames)
 {
-    const double WarmupSeconds = 2.0;
-    const double QuietSeconds = 0.5;
-    const double MaximumWarmupSeconds = 20.0;
-
     readonly double[] milliseconds = new double[frames];
     readonly int[] drawCalls = new int[frames];
     readonly int[] triangles = new int[frames];
     readonly int[] textureSwitches = new int[frames];
-    long firstFrame;
     long previousFrame;
-    long quietSince;
-    long methods;
+    JitWarmupWatch warmup;
     long allocatedAtStart;
 
     /// <summary>Frames recorded so far.</summary>
@@ -42,24 +34,16 @@ public sealed class FrameStatistics(int frames)
         var now = Stopwatch.GetTimestamp();
         if (IsDone)
             return;
-        if (firstFrame == 0)
+        if (previousFrame == 0)
         {
-            firstFrame = previousFrame = quietSince = now;
-            methods = JitInfo.GetCompiledMethodCount();
+            previousFrame = now;
+            warmup = new JitWarmupWatch(now);
             return;
         }
         if (allocatedAtStart == 0)
         {
-            var count = JitInfo.GetCompiledMethodCount();
-            if (count != methods)
-            {
-                methods = count;
-                quietSince = now;
-            }
             WarmupFrames++;
-            var elapsed = Stopwatch.GetElapsedTime(firstFrame, now).TotalSeconds;
-            if (elapsed >= WarmupSeconds && Stopwatch.GetElapsedTime(quietSince, now).TotalSeconds >= QuietSeconds ||
-                elapsed >= MaximumWarmupSeconds)
+            if (warmup.IsOver(now, out _))
                 allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             previousFrame = now;
             return;

@@ -104,9 +104,10 @@ sealed class GameProcess : IDisposable
     public bool WaitForLine(string prefix, TimeSpan timeout)
     {
         var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        var seen = 0;
         lock (gate)
         {
-            for (var seen = 0; ; )
+            while (true)
             {
                 for (; seen < lines.Count; seen++)
                 {

@@ -1,11 +1,10 @@
 using Microsoft.Xna.Framework.Graphics;
 using Vorlune.Engine.Rendering;
-using Texture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 using NVector3 = System.Numerics.Vector3;
+using Texture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
-using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Vorlune.Desktop.Rendering;
 

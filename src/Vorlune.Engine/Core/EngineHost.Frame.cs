@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlune.Engine.Core;
 
 public partial class EngineHost
@@ -69,47 +71,29 @@ public partial class EngineHost
         }
     }
 
-    void RunFixedUpdates()
+    /// <summary>The per-frame calls, each made on its own list of components.</summary>
+    enum Phase
     {
-        var list = fixedUpdaters;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.isEnableDelivered || !c.isStarted || c.IsDestroyed)
-                continue;
-            try
-            {
-                c.FixedUpdate();
-            }
-            catch (Exception e)
-            {
-                ReportException(c, e);
-            }
-        }
+        FixedUpdate,
+        Update,
+        LateUpdate,
     }
 
-    void RunUpdates()
-    {
-        var list = updaters;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.isEnableDelivered || !c.isStarted || c.IsDestroyed)
-                continue;
-            try
-            {
-                c.Update();
-            }
-            catch (Exception e)
-            {
-                ReportException(c, e);
-            }
-        }
-    }
+    void RunFixedUpdates() => RunPhase(fixedUpdaters, Phase.FixedUpdate);
 
-    void RunLateUpdates()
+    void RunUpdates() => RunPhase(updaters, Phase.Update);
+
+    void RunLateUpdates() => RunPhase(lateUpdaters, Phase.LateUpdate);
+
+    /// <summary>
+    /// Makes <paramref name="phase"/>'s call on every component of <paramref name="list"/> that is enabled, started
+    /// and not destroyed; one that throws is reported and the others still run.
+    /// </summary>
+    /// <remarks>A frame spends its time in this loop: it is inlined into each caller, where the switch on a constant
+    /// folds away (a delegate per call, or the switch left in, cost the frame benchmark 3%).</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void RunPhase(List<Component> list, Phase phase)
     {
-        var list = lateUpdaters;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -117,7 +101,18 @@ public partial class EngineHost
                 continue;
             try
             {
-                c.LateUpdate();
+                switch (phase)
+                {
+                    case Phase.FixedUpdate:
+                        c.FixedUpdate();
+                        break;
+                    case Phase.Update:
+                        c.Update();
+                        break;
+                    default:
+                        c.LateUpdate();
+                        break;
+                }
             }
             catch (Exception e)
             {
@@ -138,14 +133,7 @@ public partial class EngineHost
             if (!c.isEnableDelivered || c.isStarted || c.IsDestroyed)
                 continue;
             c.isStarted = true;
-            try
-            {
-                c.Start();
-            }
-            catch (Exception e)
-            {
-                ReportException(c, e);
-            }
+            Guard(c, static c => c.Start());
         }
         pendingStarts.Clear();
     }

@@ -69,14 +69,7 @@ public partial class EngineHost
             if (c.isAwake || c.IsDestroyed || !c.GameObject.IsLive)
                 continue;
             c.isAwake = true;
-            try
-            {
-                c.Awake();
-            }
-            catch (Exception e)
-            {
-                ReportException(c, e);
-            }
+            Guard(c, static c => c.Awake());
         }
         for (var i = 0; i < batch.Count; i++)
         {
@@ -108,28 +101,14 @@ public partial class EngineHost
             c.isStartPending = true;
             pendingStarts.Add(c);
         }
-        try
-        {
-            c.OnEnable();
-        }
-        catch (Exception e)
-        {
-            ReportException(c, e);
-        }
+        Guard(c, static c => c.OnEnable());
     }
 
     void DeliverDisable(Component c)
     {
         c.isEnableDelivered = false;
         QueueScheduleChange(c);
-        try
-        {
-            c.OnDisable();
-        }
-        catch (Exception e)
-        {
-            ReportException(c, e);
-        }
+        Guard(c, static c => c.OnDisable());
     }
 
     internal void Destroy(EngineObject? target, float delaySeconds)
@@ -207,18 +186,7 @@ public partial class EngineHost
         var batch = RentList();
         CollectAllComponents(go, batch);
         foreach (var c in batch)
-        {
-            if (!c.isAwake)
-                continue;
-            try
-            {
-                c.OnDestroy();
-            }
-            catch (Exception e)
-            {
-                ReportException(c, e);
-            }
-        }
+            DeliverDestroy(c);
         ReturnList(batch);
         go.DetachFromParentOrScene();
         MarkDestroyed(go);
@@ -230,20 +198,17 @@ public partial class EngineHost
         if (c.isEnableDelivered)
             DeliverDisable(c);
         Coroutines.StopAll(c);
-        if (c.isAwake)
-        {
-            try
-            {
-                c.OnDestroy();
-            }
-            catch (Exception e)
-            {
-                ReportException(c, e);
-            }
-        }
+        DeliverDestroy(c);
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
         MarkScheduleDirty();
+    }
+
+    /// <summary>OnDestroy, for a component that was awoken (one that never was is destroyed without a call).</summary>
+    void DeliverDestroy(Component c)
+    {
+        if (c.isAwake)
+            Guard(c, static c => c.OnDestroy());
     }
 
     static void MarkDestroyed(GameObject go)

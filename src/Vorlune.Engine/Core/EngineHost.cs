@@ -170,18 +170,9 @@ public partial class EngineHost : IDisposable
     {
         var results = new List<Component>();
         foreach (var root in SceneList.ActiveScene.RootList)
-            CollectLive(root, results);
+            CollectLiveComponents(root, results);
         foreach (var root in SceneList.PersistentScene.RootList)
-            CollectLive(root, results);
+            CollectLiveComponents(root, results);
         return results;
-    }
-
-    static void CollectLive(GameObject go, List<Component> results)
-    {
-        if (!go.IsLive)
-            return;
-        results.AddRange(go.ComponentList);
-        foreach (var child in go.Transform.ChildList)
-            CollectLive(child.GameObject, results);
     }
 }

@@ -121,15 +121,9 @@ public sealed class MeshBatch : Component
     {
         ref var member = ref renderer.batchMember;
         if (member.IsMerged)
-        {
-            member.IsMerged = false;
-            member.Group!.IsDirty = true;
-            MergedCount--;
-        }
+            Unmerge(ref member);
         else
-        {
             world?.Remove(renderer);
-        }
         var slot = member.Slot;
         if ((uint)slot < (uint)members.Count && members[slot] == renderer)
         {
@@ -265,9 +259,7 @@ public sealed class MeshBatch : Component
             member.StillLooks = 0;
             if (member.IsMerged)
             {
-                member.IsMerged = false;
-                member.Group!.IsDirty = true;
-                MergedCount--;
+                Unmerge(ref member);
                 world!.Add(renderer);
             }
         }
@@ -285,6 +277,14 @@ public sealed class MeshBatch : Component
         member.Group = GroupFor(member.Material, member.Layer);
         member.Group.IsDirty = true;
         MergedCount++;
+    }
+
+    /// <summary>Takes a merged renderer out of its group's mesh (the caller draws it on its own again, or not at all).</summary>
+    void Unmerge(ref MeshBatchMember member)
+    {
+        member.IsMerged = false;
+        member.Group!.IsDirty = true;
+        MergedCount--;
     }
 
     MeshBatchGroup GroupFor(Material? material, int layer)
