@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
-using static Vorlune.Game.UI.IconPainter;
 
 namespace Vorlune.Game.UI;
 

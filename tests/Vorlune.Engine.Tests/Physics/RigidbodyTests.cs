@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
 using Vorlune.Engine.Tests.Core;
