@@ -30,7 +30,7 @@ public sealed partial class WorldBuilder
     /// (turned toward the camera) holding the icon, menu and reward sockets. Requirements naming no known resource are
     /// left without one and are neither listed nor paid.
     /// </summary>
-    partial void BuildWeaponUpgradeStation(WeaponUpgradeStationData data, Transform island)
+    void BuildWeaponUpgradeStation(WeaponUpgradeStationData data, Transform island)
     {
         var index = NextIndex(island, WorldObjectKinds.WeaponUpgradeStation);
         var go = Child("WeaponUpgradeStation" + index, island, data.Position, GameLayers.Trigger);
