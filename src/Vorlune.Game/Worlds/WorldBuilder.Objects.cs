@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
-using Vorlune.Engine.Rendering;
 using Vorlune.Engine.Physics;
+using Vorlune.Engine.Rendering;
 using Vorlune.Game.Models;
 using Vorlune.Game.Player;
 using Vorlune.Game.World;

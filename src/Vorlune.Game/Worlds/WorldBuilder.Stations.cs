@@ -1,8 +1,8 @@
-using Vorlune.Engine.Rendering;
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
+using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
 using Vorlune.Game.Production;

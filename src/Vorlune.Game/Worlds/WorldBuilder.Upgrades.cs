@@ -1,7 +1,7 @@
-using Vorlune.Engine.Rendering;
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Physics;
+using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
 using Vorlune.Game.Player;
