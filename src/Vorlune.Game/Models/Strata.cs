@@ -55,7 +55,7 @@ public static class Strata
     {
         if (top - bottom <= 1e-4f)
             return;
-        Vector3 P(float x, float y, float z) => new(x, y, z);
+        static Vector3 P(float x, float y, float z) => new(x, y, z);
         builder.AddQuad(P(hx, top, -hz), P(hx, top, hz), P(hx, bottom, hz), P(hx, bottom, -hz), upper, upper, lower, lower);
         builder.AddQuad(P(-hx, top, hz), P(-hx, top, -hz), P(-hx, bottom, -hz), P(-hx, bottom, hz), upper, upper, lower, lower);
         builder.AddQuad(P(hx, top, hz), P(-hx, top, hz), P(-hx, bottom, hz), P(hx, bottom, hz), upper, upper, lower, lower);

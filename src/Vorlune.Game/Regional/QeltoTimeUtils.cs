@@ -34,7 +34,7 @@ public static class QeltoTimeUtils
     public static int GetNow() => Now();
 
     /// <summary>Whether more than three days have passed since <paramref name="t"/>.</summary>
-    public static bool PassedThreeDay(int t) => (long)t + 3L * DAY < Now();
+    public static bool PassedThreeDay(int t) => t + 3L * DAY < Now();
 
     /// <summary>Whether less than a day has passed since <paramref name="recodeTime"/>.</summary>
     public static bool LessOneDay(int recodeTime) => (long)GetNow() - recodeTime < _oneDay;
