@@ -101,17 +101,17 @@ static class WindowFrameRate
     static void StayOnTheStartScene(EngineHost host)
     {
         foreach (var root in host.SceneList.ActiveScene.RootObjects)
-        foreach (var loader in root.GetComponentsInChildren<VorluneMenuManager>(includeInactive: true))
-            loader.Enabled = false;
+            foreach (var loader in root.GetComponentsInChildren<VorluneMenuManager>(includeInactive: true))
+                loader.Enabled = false;
     }
 
     internal static void BuildEveryIsland(EngineHost host)
     {
         foreach (var root in host.SceneList.ActiveScene.RootObjects)
-        foreach (var island in root.GetComponentsInChildren<CubeIsland>(includeInactive: true))
-        {
-            if (!island.isConstructed)
-                island.ConstructIsland();
-        }
+            foreach (var island in root.GetComponentsInChildren<CubeIsland>(includeInactive: true))
+            {
+                if (!island.isConstructed)
+                    island.ConstructIsland();
+            }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Vorlune.Engine.Audio;
@@ -190,13 +189,13 @@ public static class WorldFrames
     {
         var raised = 0;
         foreach (var root in host.SceneList.ActiveScene.RootObjects)
-        foreach (var island in root.GetComponentsInChildren<CubeIsland>(includeInactive: true))
-        {
-            if (island.isConstructed)
-                continue;
-            island.ConstructIsland();
-            raised++;
-        }
+            foreach (var island in root.GetComponentsInChildren<CubeIsland>(includeInactive: true))
+            {
+                if (island.isConstructed)
+                    continue;
+                island.ConstructIsland();
+                raised++;
+            }
         host.StepSeconds(CubeIsland.RiseDuration * 20);
         return raised;
     }
@@ -229,15 +228,15 @@ public static class WorldFrames
         CollectableResource? nearest = null;
         var best = float.MaxValue;
         foreach (var root in host.SceneList.ActiveScene.RootObjects)
-        foreach (var resource in root.GetComponentsInChildren<CollectableResource>())
-        {
-            var distance = Vector3.Distance(resource.Transform.Position, player.Transform.Position);
-            if (resource.GameObject.ActiveInHierarchy && distance < best)
+            foreach (var resource in root.GetComponentsInChildren<CollectableResource>())
             {
-                best = distance;
-                nearest = resource;
+                var distance = Vector3.Distance(resource.Transform.Position, player.Transform.Position);
+                if (resource.GameObject.ActiveInHierarchy && distance < best)
+                {
+                    best = distance;
+                    nearest = resource;
+                }
             }
-        }
         if (nearest is null)
             return false;
         var target = nearest.Transform.Position;
@@ -252,14 +251,14 @@ public static class WorldFrames
     static TransformationStation? StandByAStation(HeadlessHost host, PlayerController player)
     {
         foreach (var root in host.SceneList.ActiveScene.RootObjects)
-        foreach (var station in root.GetComponentsInChildren<TransformationStation>())
-        {
-            if (!station.GameObject.ActiveInHierarchy)
-                continue;
-            player.Transform.Position = station.Transform.Position + station.Transform.Forward * 0.9f + new Vector3(0f, 0.05f, 0f);
-            host.Step(10);
-            return station;
-        }
+            foreach (var station in root.GetComponentsInChildren<TransformationStation>())
+            {
+                if (!station.GameObject.ActiveInHierarchy)
+                    continue;
+                player.Transform.Position = station.Transform.Position + station.Transform.Forward * 0.9f + new Vector3(0f, 0.05f, 0f);
+                host.Step(10);
+                return station;
+            }
         return null;
     }
 

@@ -3,6 +3,10 @@ namespace Vorlune.Desktop;
 /// <summary>Runs a scene in a real window as fast as it can and reports what its frames cost.</summary>
 public static class FrameRateProbe
 {
+    /// <param name="scene">The world or scene to open, as --world takes it.</param>
+    /// <param name="width">Width of the window's back buffer in pixels.</param>
+    /// <param name="height">Height of the window's back buffer in pixels.</param>
+    /// <param name="frames">Frames to record after the warm-up.</param>
     /// <param name="walk">A scripted walk (as --walk takes it), or null to stand.</param>
     /// <param name="prepare">Run on the host once the scene is open, before the first frame.</param>
     /// <returns>The recorded frames after the warm-up, or null when the scene could not be opened.</returns>

@@ -13,12 +13,14 @@ sealed class StopSignals : IDisposable
 
     StopSignals()
     {
+#pragma warning disable CA2000 // held in the field and disposed with it
         registrations =
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
         ];
+#pragma warning restore CA2000
     }
 
     /// <summary>Whether a stop was asked for since the game started.</summary>

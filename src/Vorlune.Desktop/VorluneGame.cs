@@ -16,7 +16,9 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
 {
     readonly GameSession session;
     readonly DesktopOptions options;
+#pragma warning disable CA2213 // the base Game disposes the device manager it was given
     readonly GraphicsDeviceManager graphics;
+#pragma warning restore CA2213
     DesktopInput? input;
     DesktopHaptics? haptics;
     SceneRenderer? sceneRenderer;
@@ -254,6 +256,8 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
         {
             DetachSettings();
             screenshotTarget?.Dispose();
+            uiRenderer?.Dispose();
+            sceneRenderer?.Dispose();
             haptics?.Dispose();
             (Host.Audio as IDisposable)?.Dispose();
         }

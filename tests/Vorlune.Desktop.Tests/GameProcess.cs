@@ -5,12 +5,12 @@ namespace Vorlune.Desktop.Tests;
 
 /// <summary>
 /// The real program as a child process: the one way the tests launch it. Its standard input is closed at once, and
-/// its standard output and error are collected line by line in the order they came. <see cref="Run"/> runs it to its
+/// its standard output and error are collected line by line in the order they came. <see cref="Run(string, string[])"/> runs it to its
 /// end; <see cref="Start"/> leaves it running for a test to watch, signal and stop. Disposing kills what still runs.
 /// </summary>
 sealed class GameProcess : IDisposable
 {
-    /// <summary>How long <see cref="Run"/> lets a run take before it kills it.</summary>
+    /// <summary>How long <see cref="Run(string, string[])"/> lets a run take before it kills it.</summary>
     static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(2);
 
     readonly Process process;

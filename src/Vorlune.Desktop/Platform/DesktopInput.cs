@@ -24,6 +24,7 @@ public sealed class DesktopInput(XnaGame game)
     readonly XnaKeys[] pressed = new XnaKeys[256];
 
     /// <summary>Writes this frame's devices into <paramref name="state"/>.</summary>
+    /// <param name="state">The engine's input state, overwritten.</param>
     /// <param name="screenHeight">Height of the back buffer in pixels, for the change of origin.</param>
     public void Sample(InputState state, int screenHeight)
     {

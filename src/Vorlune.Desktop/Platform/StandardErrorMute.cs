@@ -22,20 +22,20 @@ static class StandardErrorMute
         if (sink < 0 || dup2(sink, StandardError) < 0)
         {
             if (sink >= 0)
-                close(sink);
+                _ = close(sink);
             if (saved >= 0)
-                close(saved);
+                _ = close(saved);
             return step();
         }
-        close(sink);
+        _ = close(sink);
         try
         {
             return step();
         }
         finally
         {
-            dup2(saved, StandardError);
-            close(saved);
+            _ = dup2(saved, StandardError);
+            _ = close(saved);
         }
     }
 

@@ -32,7 +32,9 @@ public sealed class SceneRenderer : IDisposable
     readonly List<DrawItem> opaque = [];
     readonly List<DrawItem> transparent = [];
     readonly Material defaultMaterial = new("Default");
+#pragma warning disable CA2213 // MonoGame's shared state object, not this renderer's to dispose
     readonly RasterizerState cullBack = RasterizerState.CullCounterClockwise;
+#pragma warning restore CA2213
 
     public SceneRenderer(GraphicsDevice device)
     {

@@ -22,8 +22,10 @@ sealed class UiFonts : IDisposable
     readonly List<string> prewarmTexts = [];
     readonly List<int> prewarmFontSizes = [];
 
+    /// <param name="fontsFolder">The folder of the Latin and the CJK font files.</param>
     /// <param name="sharedTexture">A texture whose space outside <paramref name="usedSpace"/> takes the first glyphs
     /// (further atlases of the same size follow when it is full); null for atlases of the font system's own.</param>
+    /// <param name="usedSpace">The part of <paramref name="sharedTexture"/> already taken.</param>
     public UiFonts(string fontsFolder, Texture2D? sharedTexture = null, Rectangle usedSpace = default)
     {
         system = new FontSystem(new FontSystemSettings

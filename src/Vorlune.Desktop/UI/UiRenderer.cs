@@ -30,7 +30,6 @@ public sealed class UiRenderer : IDisposable
 
     static readonly EngineColor OutlineColor = new(0.07f, 0.09f, 0.17f, 0.6f);
 
-    readonly GraphicsDevice device;
     readonly SpriteBatch batch;
     readonly UiAtlas atlas;
     readonly UiTextureCache textures;
@@ -42,7 +41,6 @@ public sealed class UiRenderer : IDisposable
 
     public UiRenderer(GraphicsDevice device, string fontsFolder)
     {
-        this.device = device;
         batch = new SpriteBatch(device);
         atlas = new UiAtlas(device);
         textures = new UiTextureCache(device, atlas);

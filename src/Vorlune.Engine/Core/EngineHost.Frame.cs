@@ -12,8 +12,7 @@ public partial class EngineHost
     /// <param name="rawDeltaSeconds">Real time since the previous frame; capped by the clock.</param>
     public void RunFrame(float rawDeltaSeconds)
     {
-        if (IsDisposed)
-            throw new ObjectDisposedException(nameof(EngineHost));
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         current = this;
         Clock.BeginFrame(rawDeltaSeconds);
         InputSampler?.Invoke();

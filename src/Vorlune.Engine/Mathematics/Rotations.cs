@@ -50,8 +50,10 @@ public static class Rotations
         var m00 = 1.0 - s * (y * y + z * z);
         var m01 = s * (x * y - w * z);
         var m02 = s * (x * z + w * y);
+#pragma warning disable IDE0059 // the matrix is written out whole; the angles need no m10, m11
         var m10 = s * (x * y + w * z);
         var m11 = 1.0 - s * (x * x + z * z);
+#pragma warning restore IDE0059
         var m12 = s * (y * z - w * x);
         var m20 = s * (x * z - w * y);
         var m21 = s * (y * z + w * x);

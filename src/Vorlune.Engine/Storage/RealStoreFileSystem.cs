@@ -41,7 +41,7 @@ public sealed class RealStoreFileSystem : IStoreFileSystem
             throw new IOException($"Cannot open folder '{path}' (errno {Marshal.GetLastPInvokeError()}).");
         var result = UnixNativeMethods.fsync(fd);
         var error = Marshal.GetLastPInvokeError();
-        UnixNativeMethods.close(fd);
+        _ = UnixNativeMethods.close(fd);
         if (result != 0)
             throw new IOException($"Cannot flush folder '{path}' (errno {error}).");
     }

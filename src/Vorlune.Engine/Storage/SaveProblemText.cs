@@ -6,6 +6,7 @@ internal static class SaveProblemText
     /// <param name="exception">An <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.</param>
     /// <param name="folder">The save folder.</param>
     /// <param name="files">The files the store writes in <paramref name="folder"/>.</param>
+    /// <param name="fileSystem">Where to look for what stands in the way on disk.</param>
     public static string Describe(Exception exception, string folder, IReadOnlyList<string> files, IStoreFileSystem fileSystem)
     {
         // What stands in the way on disk says more than the error code, so look first.

@@ -1,5 +1,3 @@
-using Vorlune.Engine.Core;
-
 namespace Vorlune.Engine.UI;
 
 /// <summary>

@@ -93,7 +93,7 @@ public sealed class AutoplayBot : IDisposable
     internal AutoplayPlanner? Planner => planner;
     internal PlayerController? Player => PlayerController.GetPlayerInstance();
 
-    /// <summary>Lays the bot over <paramref name="host"/>'s input sampling.</summary>
+    /// <summary>Lays the bot over its host's input sampling.</summary>
     public void Attach()
     {
         var sample = host.InputSampler;
@@ -604,7 +604,7 @@ public sealed class AutoplayBot : IDisposable
 
     /// <summary>A mouse press and release on a button, once it shows in full and takes clicks, at a point of its
     /// rectangle where it is the top-most thing on screen.</summary>
-    IEnumerator Press(Button button) => new PressRoutine(this, button);
+    PressRoutine Press(Button button) => new(this, button);
 
     sealed class PressRoutine(AutoplayBot bot, Button button) : IEnumerator
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Game.Core;
-using Vorlune.Game.Enemies;
 using Vorlune.Game.Production;
 using Vorlune.Game.World;
 

@@ -198,7 +198,7 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
         tran.LocalPosition = spawn.LocalPosition;
     }
 
-    public void SetSwimState(bool state) => isSwimming = state;
+    public void SetSwimState(bool newState) => isSwimming = newState;
 
     /// <summary>Starts a swing: its hurt comes half-way through.</summary>
     public void TriggerNewAttack()

@@ -55,7 +55,7 @@ public static class Strata
     {
         if (top - bottom <= 1e-4f)
             return;
-        Vector3 P(float x, float y, float z) => new(x, y, z);
+        static Vector3 P(float x, float y, float z) => new(x, y, z);
         builder.AddQuad(P(hx, top, -hz), P(hx, top, hz), P(hx, bottom, hz), P(hx, bottom, -hz), upper, upper, lower, lower);
         builder.AddQuad(P(-hx, top, hz), P(-hx, top, -hz), P(-hx, bottom, -hz), P(-hx, bottom, hz), upper, upper, lower, lower);
         builder.AddQuad(P(hx, top, hz), P(-hx, top, hz), P(-hx, bottom, hz), P(hx, bottom, hz), upper, upper, lower, lower);
@@ -66,7 +66,7 @@ public static class Strata
             builder.AddQuad(P(-hx, bottom, -hz), P(hx, bottom, -hz), P(hx, bottom, hz), P(-hx, bottom, hz), f);
     }
 
-    /// <summary>Brightness of a wall at its very foot (<see cref="ShadeFeet"/>).</summary>
+    /// <summary>Brightness of a wall at its very foot (<see cref="ShadeFeet(Mesh)"/>).</summary>
     public const float WallFootShade = 0.66f;
 
     /// <summary>How high above the ground a wall's foot stays darker.</summary>
@@ -97,7 +97,7 @@ public static class Strata
         return mesh;
     }
 
-    /// <summary><see cref="ShadeFeet"/> for every mesh of a list.</summary>
+    /// <summary><see cref="ShadeFeet(Mesh)"/> for every mesh of a list.</summary>
     public static Mesh[] ShadeFeet(Mesh[] meshes)
     {
         ArgumentNullException.ThrowIfNull(meshes);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.World;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
-using Vorlune.Engine.UI;
 using Vorlune.Game.Monetisation;
 using Vorlune.Game.Regional;
 using Vorlune.Game.UI;

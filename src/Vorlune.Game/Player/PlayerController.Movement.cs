@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
-using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 

@@ -43,7 +43,9 @@ public class TransformationStation : Component, IInitializeWithIsland, ICanBeSav
     public const string TimestampFormat = "G";
 
     /// <summary>The local date and time; tests replace it to move the wall clock.</summary>
+#pragma warning disable RS0030 // the real game's station clock is the system's
     public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+#pragma warning restore RS0030
 
     public DataManager? dataManager;
     public string saveId = "";

@@ -30,8 +30,10 @@ public class NetTime : Component
             var request = GetNetDateTime(address, timeout);
             while (!request.IsCompleted)
                 yield return null;
+#pragma warning disable RS0030 // read only once the request has completed, so it does not wait
             if (textTime is not null)
                 textTime.Value = request.Result.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         }
     }
 
@@ -40,6 +42,8 @@ public class NetTime : Component
     public static async Task<DateTime> GetNetDateTime(string address, TimeSpan timeout)
     {
         var dates = await NetworkClock.FetchDatesAsync(address, timeout).ConfigureAwait(false);
+#pragma warning disable RS0030 // the fallback is the device's own clock, whatever the regional clock says
         return dates is { Count: > 0 } ? dates[^1].ToLocalTime() : DateTime.Now;
+#pragma warning restore RS0030
     }
 }

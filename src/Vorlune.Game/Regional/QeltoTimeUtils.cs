@@ -24,7 +24,9 @@ public static class QeltoTimeUtils
     public static readonly string[] numbersWithZeroes = [.. Enumerable.Range(0, 10).Select(static i => i.ToString("00", CultureInfo.InvariantCulture))];
 
     /// <summary>The clock of the helpers here and of <see cref="TimeManagers"/>: the current UTC time (tests set it).</summary>
+#pragma warning disable RS0030 // the real game's regional clock is the system's
     public static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+#pragma warning restore RS0030
 
     /// <summary>The current timestamp: whole seconds since 1970-01-01 00:00:00 UTC.</summary>
     public static int Now() => (int)((UtcNow().Ticks - EpochTicks) / 10000000);
@@ -32,7 +34,7 @@ public static class QeltoTimeUtils
     public static int GetNow() => Now();
 
     /// <summary>Whether more than three days have passed since <paramref name="t"/>.</summary>
-    public static bool PassedThreeDay(int t) => (long)t + 3L * DAY < Now();
+    public static bool PassedThreeDay(int t) => t + 3L * DAY < Now();
 
     /// <summary>Whether less than a day has passed since <paramref name="recodeTime"/>.</summary>
     public static bool LessOneDay(int recodeTime) => (long)GetNow() - recodeTime < _oneDay;
@@ -81,7 +83,9 @@ public static class QeltoTimeUtils
         var request = NetworkClock.FetchDatesAsync(address, timeout);
         while (!request.IsCompleted)
             yield return null;
+#pragma warning disable RS0030 // read only once the request has completed, so it does not wait
         var dates = request.IsCompletedSuccessfully ? request.Result : null;
+#pragma warning restore RS0030
         if (dates is null || dates.Count == 0)
         {
             callback(false);

@@ -11,7 +11,7 @@ public static partial class HudBuilder
     /// Adds the <see cref="HudLayout"/> beside the HUD manager and tells it which fixed pieces it may fit to the screen
     /// (progress bar, tutorial hints, inventory column) and which dialogs it leaves out.
     /// </summary>
-    static partial void BuildLayout(UIManager hud)
+    static void BuildLayout(UIManager hud)
     {
         var layout = hud.GameObject.GetComponent<HudLayout>() ?? hud.GameObject.AddComponent<HudLayout>();
         layout.hud = hud;

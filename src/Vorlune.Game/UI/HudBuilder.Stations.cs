@@ -32,7 +32,7 @@ public static partial class HudBuilder
     /// amount, with the "+1" button and the bulk button (its own give and receive amounts) below, and the pointing hand
     /// at the "+1" button. A timer is centred on its socket: output icon, progress slider and queued count.
     /// </summary>
-    static partial void BuildStationPanels(UIManager hud, Canvas canvas)
+    static void BuildStationPanels(UIManager hud, Canvas canvas)
     {
         hud.transformationTimerTemplate = BuildTransformationTimer(StationPanelRoot("TransformationTimers", canvas));
         hud.transformationButtonTemplate = BuildTransformationButton(StationPanelRoot("TransformationButtons", canvas));

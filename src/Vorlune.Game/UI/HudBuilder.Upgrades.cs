@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
-using static Vorlune.Game.UI.IconPainter;
 
 namespace Vorlune.Game.UI;
 
@@ -21,7 +20,7 @@ public static partial class HudBuilder
     /// with the upgrade button, its pulsing hand hint and a row list of up to six requirement cells (icon and amount,
     /// copied from a cell template), and the hidden "MAX" display in place of the upgrade part.
     /// </summary>
-    static partial void BuildUpgradePanels(UIManager hud, Canvas canvas)
+    static void BuildUpgradePanels(UIManager hud, Canvas canvas)
     {
         var root = UiBuilder.CreateRect("UpgradePanels", canvas, Centre, Vector2.Zero, Vector2.Zero);
         root.Stretch();

@@ -41,15 +41,6 @@ public static partial class HudBuilder
 
     static Material? itemMaterial;
 
-    /// <summary>The order and timer panel templates of the transformation stations.</summary>
-    static partial void BuildStationPanels(UIManager hud, Canvas canvas);
-
-    /// <summary>The upgrade panel template of the weapon upgrade stations.</summary>
-    static partial void BuildUpgradePanels(UIManager hud, Canvas canvas);
-
-    /// <summary>The layout pass that keeps the HUD's pieces clear of each other.</summary>
-    static partial void BuildLayout(UIManager hud);
-
     /// <summary>
     /// Builds the HUD into the scene being built and returns the manager's <see cref="UIManager"/> (added when
     /// missing) with every field set. Call it before the scene starts; the hub's resource kinds must be set.

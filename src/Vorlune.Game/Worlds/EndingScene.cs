@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Particles;
 using Vorlune.Engine.Rendering;
-using Vorlune.Engine.UI;
 using Vorlune.Game.Models;
 using Vorlune.Game.UI;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Vorlune.Engine.Audio;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
-using Vorlune.Engine.Audio;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Regional;
 using Vorlune.Game.UI;

@@ -2,11 +2,9 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Particles;
 using Vorlune.Engine.Rendering;
-using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
 using Vorlune.Game.Platform;
-using Vorlune.Game.UI;
 
 namespace Vorlune.Game.Worlds;
 

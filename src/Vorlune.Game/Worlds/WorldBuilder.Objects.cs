@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
-using Vorlune.Engine.Rendering;
 using Vorlune.Engine.Physics;
+using Vorlune.Engine.Rendering;
 using Vorlune.Game.Models;
 using Vorlune.Game.Player;
 using Vorlune.Game.World;
@@ -74,12 +74,6 @@ public sealed partial class WorldBuilder
         }
         WireGuardedSites();
     }
-
-    /// <summary>A station that turns one resource into another over time, with its order and timer panels.</summary>
-    partial void BuildTransformationStation(TransformationStationData data, Transform island);
-
-    /// <summary>A station that raises one tool's level for resources, with its upgrade panel and icon.</summary>
-    partial void BuildWeaponUpgradeStation(WeaponUpgradeStationData data, Transform island);
 
     static void BuildDecoration(DecorationData data, Transform island, int index)
     {

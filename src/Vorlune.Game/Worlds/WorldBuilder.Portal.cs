@@ -6,7 +6,6 @@ using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
-using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
 using Vorlune.Game.UI;

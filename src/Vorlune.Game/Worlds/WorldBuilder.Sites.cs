@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
-using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Worlds.Format;
 

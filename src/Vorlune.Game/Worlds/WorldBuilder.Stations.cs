@@ -1,8 +1,8 @@
-using Vorlune.Engine.Rendering;
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
+using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
 using Vorlune.Game.Production;
@@ -24,7 +24,7 @@ public sealed partial class WorldBuilder
     /// with its moving door or blade, the input and output item models, the reference point they slide past, and the
     /// sockets of its order and timer panels.
     /// </summary>
-    partial void BuildTransformationStation(TransformationStationData data, Transform island)
+    void BuildTransformationStation(TransformationStationData data, Transform island)
     {
         var index = NextIndex(island, WorldObjectKinds.TransformationStation);
         var go = Child("TransformationStation" + index, island, data.Position, GameLayers.Trigger);

@@ -1,7 +1,7 @@
-using Vorlune.Engine.Rendering;
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Physics;
+using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
 using Vorlune.Game.Player;
@@ -30,7 +30,7 @@ public sealed partial class WorldBuilder
     /// (turned toward the camera) holding the icon, menu and reward sockets. Requirements naming no known resource are
     /// left without one and are neither listed nor paid.
     /// </summary>
-    partial void BuildWeaponUpgradeStation(WeaponUpgradeStationData data, Transform island)
+    void BuildWeaponUpgradeStation(WeaponUpgradeStationData data, Transform island)
     {
         var index = NextIndex(island, WorldObjectKinds.WeaponUpgradeStation);
         var go = Child("WeaponUpgradeStation" + index, island, data.Position, GameLayers.Trigger);

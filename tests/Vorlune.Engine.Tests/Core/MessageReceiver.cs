@@ -9,9 +9,11 @@ sealed class MessageReceiver : Component
     public int damage;
     public string? title;
 
+#pragma warning disable IDE0051 // reached by name through SendMessage
     void OnHit() => hits++;
 
     void TakeDamage(int amount) => damage += amount;
 
     void SetTitle(string value) => title = value;
+#pragma warning restore IDE0051
 }

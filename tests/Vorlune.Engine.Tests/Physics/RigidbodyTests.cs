@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
 using Vorlune.Engine.Tests.Core;
@@ -161,7 +160,7 @@ public class RigidbodyTests
         // The body's origin hangs in the air beside the wheel that rests on the floor.
         Assert.InRange(root.Transform.Position.Y, 0.48f, 0.52f);
         Assert.InRange(root.Transform.Position.X, -0.01f, 0.01f);
-        Assert.Same(rb, ((Collider)root.GetComponentInChildren<SphereCollider>()!).AttachedRigidbody);
+        Assert.Same(rb, root.GetComponentInChildren<SphereCollider>()!.AttachedRigidbody);
     }
 
     [Fact]

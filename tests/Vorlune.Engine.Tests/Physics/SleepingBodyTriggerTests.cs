@@ -1,7 +1,5 @@
 using System.Numerics;
-using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
-using Vorlune.Engine.Physics;
 using static Vorlune.Engine.Tests.Physics.PhysicsScene;
 
 namespace Vorlune.Engine.Tests.Physics;

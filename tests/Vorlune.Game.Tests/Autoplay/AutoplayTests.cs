@@ -1,4 +1,3 @@
-using Vorlune.Engine.Core;
 using Vorlune.Game.Autoplay;
 using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.Worlds;

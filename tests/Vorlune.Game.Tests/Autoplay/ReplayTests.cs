@@ -1,4 +1,3 @@
-using Vorlune.Engine.Core;
 using Vorlune.Game.Autoplay;
 using Vorlune.Game.Core;
 using Vorlune.Game.Production;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Game.Player;
 using Vorlune.Game.World;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Input;
 using Vorlune.Engine.UI;
-using Vorlune.Game.Core;
 using Vorlune.Game.Player;
 
 namespace Vorlune.Game.Tests.Player;

@@ -11,8 +11,8 @@ using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
 using Vorlune.Game.Tests.World;
-using Vorlune.Game.World;
 using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.World;
 using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Production;

@@ -5,7 +5,6 @@ using Vorlune.Engine.Physics;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
-using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
 using Vorlune.Game.Tests.World;

@@ -4,14 +4,12 @@ using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
-using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
 using Vorlune.Game.Tests.World;
 using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
-using Vorlune.Game.Worlds;
 using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Production;

@@ -68,7 +68,7 @@ public sealed class RawHttpServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        listener.Stop();
+        listener.Dispose();
         loop.Wait(TimeSpan.FromSeconds(5));
         stop.Dispose();
     }

@@ -7,7 +7,7 @@ namespace Vorlune.Game.Tests.Regional;
 
 public class SimpleBlinkingImageTests
 {
-    /// <summary>Runs frames of <paramref name="frameTime"/> until game time reaches <paramref name="seconds"/>.</summary>
+    /// <summary>Runs <paramref name="frames"/> equal frames until game time reaches <paramref name="seconds"/>.</summary>
     static Image RunUntil(float seconds, int frames)
     {
         var host = new HeadlessHost(frameTime: seconds / frames) { RethrowExceptions = true };

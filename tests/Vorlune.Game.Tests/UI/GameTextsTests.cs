@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Vorlune.Engine.Storage;
-using Vorlune.Game.Core;
 using Vorlune.Game.Regional;
 using Vorlune.Game.UI;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
-using Vorlune.Engine.Storage;
 using Vorlune.Game.Player;
 using Vorlune.Game.World;
 

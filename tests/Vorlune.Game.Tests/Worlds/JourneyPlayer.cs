@@ -5,8 +5,8 @@ using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
 using Vorlune.Game.Platform;
 using Vorlune.Game.Player;
-using Vorlune.Game.Regional;
 using Vorlune.Game.Production;
+using Vorlune.Game.Regional;
 using Vorlune.Game.World;
 
 namespace Vorlune.Game.Tests.Worlds;
