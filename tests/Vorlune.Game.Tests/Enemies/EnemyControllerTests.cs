@@ -157,6 +157,27 @@ public sealed class EnemyControllerTests : IDisposable
     }
 
     [Fact]
+    public void EnemyAnimators_IdleOutOfStep_AndASwingPlaysOnTheAttackLayerAtFullWeight()
+    {
+        var shadeIsland = WorldSession.Island("-X/1,1");
+        shadeIsland.ConstructIsland();
+        world.Session.Host.StepSeconds(0.5f);
+        var slime = world.Slime;
+        var shade = shadeIsland.GetComponentInChildren<EnemyController>()!;
+        var phases = new[] { slime, shade }.Select(e => e.animator!.GetFloat(EnemyControllerBase.IdleCycleOffsetParameter)).ToArray();
+        Assert.All(phases, phase => Assert.InRange(phase, 0f, 1f));
+        Assert.NotEqual(phases[0], phases[1]);
+
+        var animator = slime.animator!;
+        Assert.Equal(0f, animator.GetLayerWeight(EnemyControllerBase.AttackLayer));
+        world.PlaceCharacter(slime.Transform.Position + new Vector3(0.7f, 0f, 0f));
+        Assert.True(world.Session.Host.StepUntil(() => !float.IsNegativeInfinity(slime.lastAttackTime), 120));
+        Assert.Equal(EnemyControllerBase.HorizontalAttackState, animator.GetCurrentState(EnemyControllerBase.AttackLayer));
+        Assert.Equal(1f, animator.GetLayerWeight(EnemyControllerBase.AttackLayer));
+        Assert.Equal(slime.lastAttackTime, animator.GetStateStartTime(EnemyControllerBase.AttackLayer));
+    }
+
+    [Fact]
     public void ASwimmingEnemyInReach_NeitherMovesNorAttacks_AndShowsSwimming_UntilItIsOutOfTheWater()
     {
         var slime = world.Slime;

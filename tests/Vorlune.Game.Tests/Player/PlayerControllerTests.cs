@@ -82,7 +82,7 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.True(Vector3.Cross(moved, direction).Length() < 0.05f, "walked off course: " + moved);
         Assert.Equal(0f, player.Transform.Position.Y, 3);
         Assert.True(VectorMath.Angle(direction, player.Transform.Forward) < 1f, "faces " + player.Transform.Forward);
-        Assert.Equal(1f, scene.Animator.GetFloat(PlayerController.MoveSpeedParameter));
+        Assert.Equal(1f, scene.Animator.GetFloat(CharacterAnimation.MoveSpeedParameter));
         Assert.False(player.IsIdle);
     }
 
@@ -101,7 +101,7 @@ public sealed class PlayerControllerTests : IDisposable
         var stopped = player.Transform.Position;
         Assert.True(player.IsIdle);
         Assert.Equal(Vector3.Zero, player.moveVector);
-        Assert.Equal(0f, scene.Animator.GetFloat(PlayerController.MoveSpeedParameter));
+        Assert.Equal(0f, scene.Animator.GetFloat(CharacterAnimation.MoveSpeedParameter));
         scene.Host.Step(20);
 
         AssertNear(stopped, player.Transform.Position);
@@ -200,7 +200,7 @@ public sealed class PlayerControllerTests : IDisposable
 
         scene.Host.Step(19);
         AssertNear(start + (apex - start) * 0.5f, player.Transform.LocalPosition);
-        Assert.Equal(1f, scene.Animator.GetFloat(PlayerController.MoveSpeedParameter));
+        Assert.Equal(1f, scene.Animator.GetFloat(CharacterAnimation.MoveSpeedParameter));
         // The facing is held in the frame update; the planet turns on by one frame (1.125°) after it.
         Assert.True(Rotations.Angle(facing, player.Transform.Rotation) < 1.2f);
         scene.Host.Step(19);
@@ -211,7 +211,7 @@ public sealed class PlayerControllerTests : IDisposable
 
         Assert.Equal(PlayerState.FreeMovement, player.CurrentPlayerState);
         Assert.False(scene.Rigidbody.IsKinematic);
-        Assert.Equal(0f, scene.Animator.GetFloat(PlayerController.MoveSpeedParameter));
+        Assert.Equal(0f, scene.Animator.GetFloat(CharacterAnimation.MoveSpeedParameter));
         Assert.True(PlanetManager.IsRotating);
     }
 
@@ -269,7 +269,7 @@ public sealed class PlayerControllerTests : IDisposable
             water.IsTrigger = true;
             water.Tag = PlayerController.WaterTag;
         }
-        scene.Animator.SetLayerWeight(PlayerController.AttackLayer, 1f);
+        scene.Animator.SetLayerWeight(CharacterAnimation.AttackLayer, 1f);
         scene.Host.Step();
         player.Transform.LocalPosition = new Vector3(4.51f, 4.5f, 0f);
         scene.Host.Step();
@@ -278,11 +278,11 @@ public sealed class PlayerControllerTests : IDisposable
         for (var i = 0; i < 75; i++)
         {
             scene.Host.Step();
-            Assert.Equal(withWater, scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+            Assert.Equal(withWater, scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
         }
         Assert.Equal(withWater, scene.Swimming.value);
         Assert.Equal(withWater, player.isEdgeTransitionIntoWater);
-        Assert.Equal(withWater ? 0f : 1f, scene.Animator.GetLayerWeight(PlayerController.AttackLayer));
+        Assert.Equal(withWater ? 0f : 1f, scene.Animator.GetLayerWeight(CharacterAnimation.AttackLayer));
         AssertNear(new Vector3(4.5f, 3.5f, 0f), player.edgeTransitionEndPos);
 
         scene.Host.Step(2);

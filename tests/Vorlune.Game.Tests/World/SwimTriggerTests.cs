@@ -31,7 +31,7 @@ public sealed class SwimTriggerTests : IDisposable
 
         scene.MovePlayer(SwimScene.InWater);
         Assert.True(scene.Swimming.value);
-        Assert.True(scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+        Assert.True(scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
         var entered = Water.playerEnterTime;
         scene.Host.StepSeconds(1f);
         Assert.Equal(entered, Water.playerEnterTime);
@@ -39,7 +39,7 @@ public sealed class SwimTriggerTests : IDisposable
 
         scene.MovePlayer(SwimScene.OnLand);
         Assert.False(scene.Swimming.value);
-        Assert.False(scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+        Assert.False(scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
         Assert.False(TimerRuns);
         scene.Host.StepSeconds(6f);
         Assert.Equal(0, scene.Expiries);
@@ -67,7 +67,7 @@ public sealed class SwimTriggerTests : IDisposable
         Assert.Equal(player.startingHealth, player.currentHealth);
         Assert.Equal(Quaternion.Identity, scene.Planet.Transform.Rotation);
         Assert.False(scene.Swimming.value);
-        Assert.False(scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+        Assert.False(scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
         Assert.False(TimerRuns);
         scene.Host.StepSeconds(6f);
         Assert.Equal(1, scene.Expiries);
@@ -145,7 +145,7 @@ public sealed class SwimTriggerTests : IDisposable
         scene.MovePlayer(SwimScene.InWater);
         scene.Host.StepSeconds(1f);
         Assert.False(TimerRuns);
-        Assert.True(scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+        Assert.True(scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
 
         player.SetPlayerState(PlayerState.FreeMovement);
         scene.Host.Step();
