@@ -18,9 +18,6 @@ public sealed class SwimTriggerTests : IDisposable
 
     bool TimerRuns => !float.IsPositiveInfinity(Water.playerEnterTime);
 
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) <= 1e-3f, "expected " + expected + " but was " + actual);
-
     [Fact]
     public void EnteringSetsSwimmingAndStartsTheTimer_LeavingClearsBoth()
     {
@@ -63,7 +60,7 @@ public sealed class SwimTriggerTests : IDisposable
         }
 
         Assert.Equal(1, scene.Expiries);
-        AssertNear(SwimScene.StartPosition, player.Transform.Position);
+        VectorAssert.Near(SwimScene.StartPosition, player.Transform.Position, 1e-3f);
         Assert.Equal(player.startingHealth, player.currentHealth);
         Assert.Equal(Quaternion.Identity, scene.Planet.Transform.Rotation);
         Assert.False(scene.Swimming.value);

@@ -57,7 +57,7 @@ public sealed class World01ScenarioTests : IDisposable
         Assert.Equal(PlayerState.EdgeTransition, player.currentState);
         Assert.True(Vector3.Dot(player.Transform.Position, direction) > 4.5f);
         var expected = Rotations.AngleAxis(90f, Vector3.Cross(direction, Vector3.UnitY)) * before;
-        AssertSameRotation(expected, planet.endRotation);
+        VectorAssert.SameRotation(expected, planet.endRotation, 0.0141f);
 
         // The character lands at 95 % of the turn, the planet settles at its end with the new face on top.
         var started = planet.lastRotationStartTime;
@@ -65,11 +65,11 @@ public sealed class World01ScenarioTests : IDisposable
         session.Host.StepUntil(() => Time.Now - started > 0.95f * duration + 0.02f);
         Assert.True(PlanetManager.isRotating);
         Assert.Equal(PlayerState.FreeMovement, player.currentState);
-        AssertNear(player.edgeTransitionEndPos, player.Transform.LocalPosition, 0.05f);
+        VectorAssert.Near(player.edgeTransitionEndPos, player.Transform.LocalPosition, 0.05f);
         Assert.True(session.Host.StepUntil(() => !PlanetManager.isRotating, 10));
         Assert.Equal([face], ends);
         Assert.Equal(face, PlanetManager.currentPlanetSideIndex);
-        AssertSameRotation(expected, planet.Transform.Rotation);
+        VectorAssert.SameRotation(expected, planet.Transform.Rotation, 0.0141f);
         Assert.Equal(Vector3.UnitY, Vector3.Round(planet.planetSides[face].WorldUpAxis));
 
         // On the new top face, just inside the border behind it, the character walks on the same way.
@@ -138,7 +138,7 @@ public sealed class World01ScenarioTests : IDisposable
             session.Host.Step();
             Assert.Equal(1, kills);
             var start = GameObject.FindWithTag(PlayerController.PlayerStartTag)!.Transform;
-            AssertNear(start.Position, player.Transform.Position, 1e-3f);
+            VectorAssert.Near(start.Position, player.Transform.Position, 1e-3f);
             Assert.Equal(player.startingHealth, player.currentHealth);
             Assert.Equal(Quaternion.Identity, session.Planet.Transform.Rotation);
             Assert.Equal(0, PlanetManager.currentPlanetSideIndex);
@@ -146,7 +146,7 @@ public sealed class World01ScenarioTests : IDisposable
 
             session.Host.StepSeconds(1f);
             Assert.True(player.isGrounded);
-            AssertNear(start.Position, player.Transform.Position, 0.05f);
+            VectorAssert.Near(start.Position, player.Transform.Position, 0.05f);
             Assert.Equal(1, kills);
         }
         finally
@@ -174,16 +174,16 @@ public sealed class World01ScenarioTests : IDisposable
 
         var reopened = Track(new WorldSession(store: session.Store)).Open();
         Assert.Equal(2, PlanetManager.currentPlanetSideIndex);
-        AssertSameRotation(rotation, reopened.Planet.Transform.Rotation);
-        AssertNear(local, reopened.Player.Transform.LocalPosition, 1e-3f);
-        AssertNear(world, reopened.Player.Transform.Position, 1e-3f);
+        VectorAssert.SameRotation(rotation, reopened.Planet.Transform.Rotation, 0.0141f);
+        VectorAssert.Near(local, reopened.Player.Transform.LocalPosition, 1e-3f);
+        VectorAssert.Near(world, reopened.Player.Transform.Position, 1e-3f);
         foreach (var id in new[] { "-X/2,1", "-X/1,1" })
             Assert.True(WorldSession.Island(id).isConstructed, id);
         Assert.False(WorldSession.Island("+Y/2,1").isConstructed);
 
         reopened.Host.StepSeconds(0.5f);
         Assert.True(reopened.Player.isGrounded);
-        AssertNear(world, reopened.Player.Transform.Position, 0.05f);
+        VectorAssert.Near(world, reopened.Player.Transform.Position, 0.05f);
     }
 
     [Fact]
@@ -276,10 +276,4 @@ public sealed class World01ScenarioTests : IDisposable
         Joystick.Steer(direction);
         session.Host.Step();
     }
-
-    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + ", found " + actual);
-
-    static void AssertSameRotation(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, "expected " + expected + ", found " + actual);
 }

@@ -64,7 +64,7 @@ public sealed class WorldBuilderTests : IDisposable
         Assert.Same(planet.Transform, player.Transform.Parent);
         Assert.Same(planet.Transform, start.Transform.Parent);
         Assert.True(player.isGrounded);
-        AssertNear(IslandGeometry.ToPlanet(World01.PlayerStart.Island, World01.PlayerStart.Position, 9f), player.Transform.Position);
+        VectorAssert.Near(IslandGeometry.ToPlanet(World01.PlayerStart.Island, World01.PlayerStart.Position, 9f), player.Transform.Position, 1e-3f);
 
         var rig = CameraController.GetController()!;
         Assert.Equal(-14f, rig.zoomInValue);
@@ -105,9 +105,9 @@ public sealed class WorldBuilderTests : IDisposable
             var raised = IslandGeometry.Origin(id, 9f);
             Assert.Equal(data.Constructed, island.isConstructed);
             Assert.Equal(data.Chain is { } chain ? WorldSession.Island(chain.ToString()) : null, island.autoConstructOtherIsland);
-            AssertNear(raised, island.constructedPos);
-            AssertNear(raised - id.Face.Direction() * 1.5f, island.startingPos);
-            AssertNear(data.Constructed ? raised : island.startingPos, island.Transform.LocalPosition);
+            VectorAssert.Near(raised, island.constructedPos, 1e-3f);
+            VectorAssert.Near(raised - id.Face.Direction() * 1.5f, island.startingPos, 1e-3f);
+            VectorAssert.Near(data.Constructed ? raised : island.startingPos, island.Transform.LocalPosition, 1e-3f);
             Assert.Empty(island.overlappingIslands);
 
             Assert.Equal(data.Obstacles.Count, island.obstacleColliders.Length);
@@ -301,7 +301,4 @@ public sealed class WorldBuilderTests : IDisposable
         folders.Add(folder);
         return folder.FullName;
     }
-
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, "expected " + expected + ", found " + actual);
 }
