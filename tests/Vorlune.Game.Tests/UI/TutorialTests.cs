@@ -274,7 +274,7 @@ public sealed class TutorialTests : IDisposable
             {
                 var to = tree - session.Player.Transform.Position;
                 to.Y = 0f;
-                Steer(Vector3.Normalize(to), true);
+                Joystick.Steer(Vector3.Normalize(to));
                 return hits > 0;
             }, 600), "no hit landed; the character is at " + session.Player.Transform.Position);
             session.Host.Step(2);
@@ -282,7 +282,7 @@ public sealed class TutorialTests : IDisposable
         finally
         {
             CollectableResource.onHitLanded -= Count;
-            Steer(Vector3.UnitX, false);
+            Joystick.Release();
         }
     }
 
@@ -297,15 +297,6 @@ public sealed class TutorialTests : IDisposable
         };
         Assert.True(session.Host.StepUntil(() => site.collectedResourceAmount > before, 120), "the pad took nothing");
         session.Host.Step(2);
-    }
-
-    static void Steer(Vector3 direction, bool on)
-    {
-        var camera = Camera.Main!.Transform;
-        var right = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Right, Vector3.UnitY));
-        var forward = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Forward, Vector3.UnitY));
-        PlayerInput.touchInputVector = new Vector3(Vector3.Dot(direction, right), Vector3.Dot(direction, forward), 0f);
-        PlayerInput.touchInputValueNormalized = on ? 1f : 0f;
     }
 
     static void AssertPanels(bool move, bool harvest, bool construct) =>
