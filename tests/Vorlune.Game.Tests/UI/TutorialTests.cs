@@ -16,13 +16,12 @@ namespace Vorlune.Game.Tests.UI;
 [Collection("EngineLog")]
 public sealed class TutorialTests : IDisposable
 {
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     readonly List<DirectoryInfo> folders = [];
 
     public void Dispose()
     {
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
         foreach (var folder in folders)
             folder.Delete(recursive: true);
     }
@@ -167,13 +166,13 @@ public sealed class TutorialTests : IDisposable
         File.WriteAllText(Path.Combine(folder.FullName, "Test.json"), WorldFiles.Small);
         var store = StoreAtStep(1);
 
-        var other = Track(new WorldSession(folder.FullName, store)).Open("Test");
+        var other = sessions.Track(new WorldSession(folder.FullName, store)).Open("Test");
         Assert.False(Hub.isTutorialActive);
         Assert.Equal(-1, Hub.currentTutorialStep);
         Assert.Equal(1, store.GetInt(VorluneSaveLoadManager.StoredName(VorluneSaveLoadManager.TUTORIAL_COMPLETED), 0));
         other.Dispose();
 
-        var world01 = Track(new WorldSession(folder.FullName, store)).Open();
+        var world01 = sessions.Track(new WorldSession(folder.FullName, store)).Open();
         Assert.False(Hub.isTutorialActive);
         Assert.Equal(-1, Hub.currentTutorialStep);
         Touch(world01);
@@ -221,13 +220,8 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(-1, new GameObject("Volume").AddComponent<TutorialAdvanceTrigger>().tutorialStep);
     }
 
-    WorldSession Open(MemoryPreferenceStore? store = null) => Track(new WorldSession(store: store)).Open();
+    WorldSession Open(MemoryPreferenceStore? store = null) => sessions.Track(new WorldSession(store: store)).Open();
 
-    WorldSession Track(WorldSession session)
-    {
-        sessions.Add(session);
-        return session;
-    }
 
     static MemoryPreferenceStore StoreAtStep(int step)
     {

@@ -17,7 +17,7 @@ public sealed class World01GatekeeperScenarioTests : IDisposable
     const string EastIsland = "+Y/2,1";
     const string GuardIsland = "+Y/2,2";
 
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     int deaths;
 
     public World01GatekeeperScenarioTests() => PlayerController.onKilled += CountDeath;
@@ -25,8 +25,7 @@ public sealed class World01GatekeeperScenarioTests : IDisposable
     public void Dispose()
     {
         PlayerController.onKilled -= CountDeath;
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
     }
 
     [Fact]
@@ -71,14 +70,14 @@ public sealed class World01GatekeeperScenarioTests : IDisposable
     /// still on the start marker; the second opens that save.</summary>
     WorldSession OpenWithEastIslandRaised()
     {
-        var first = Track(new WorldSession()).Open();
+        var first = sessions.Track(new WorldSession()).Open();
         WorldSession.Island(EastIsland).ConstructIsland();
         Assert.True(first.Host.StepUntil(() => WorldSession.Island(GuardIsland).isConstructed && !Rising(), 60 * 10));
         first.Host.SendApplicationQuit();
         first.Dispose();
-        sessions.Remove(first);
+        sessions.Forget(first);
 
-        var session = Track(new WorldSession(store: first.Store)).Open();
+        var session = sessions.Track(new WorldSession(store: first.Store)).Open();
         session.Host.StepSeconds(0.5f);
         return session;
     }
@@ -128,11 +127,6 @@ public sealed class World01GatekeeperScenarioTests : IDisposable
         PlayerInput.touchInputValueNormalized = 0f;
     }
 
-    WorldSession Track(WorldSession session)
-    {
-        sessions.Add(session);
-        return session;
-    }
 
     void CountDeath() => deaths++;
 }

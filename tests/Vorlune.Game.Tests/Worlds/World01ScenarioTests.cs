@@ -14,7 +14,7 @@ namespace Vorlune.Game.Tests.Worlds;
 [Collection("EngineLog")]
 public sealed class World01ScenarioTests : IDisposable
 {
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     readonly List<int> ends = [];
     int starts;
 
@@ -28,8 +28,7 @@ public sealed class World01ScenarioTests : IDisposable
     {
         PlanetManager.onPlanetEdgeTransitionStart -= CountStart;
         PlanetManager.onPlanetEdgeTransitionEnd -= ends.Add;
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
     }
 
     /// <summary>The four borders of the top face: the world direction walked, the islands that open the way (on the
@@ -170,9 +169,9 @@ public sealed class World01ScenarioTests : IDisposable
 
         session.Host.SendApplicationQuit();
         session.Dispose();
-        sessions.Remove(session);
+        sessions.Forget(session);
 
-        var reopened = Track(new WorldSession(store: session.Store)).Open();
+        var reopened = sessions.Track(new WorldSession(store: session.Store)).Open();
         Assert.Equal(2, PlanetManager.currentPlanetSideIndex);
         VectorAssert.SameRotation(rotation, reopened.Planet.Transform.Rotation, 0.0141f);
         VectorAssert.Near(local, reopened.Player.Transform.LocalPosition, 1e-3f);
@@ -196,11 +195,11 @@ public sealed class World01ScenarioTests : IDisposable
         Assert.False(WorldSession.Island("+Y/2,2").isConstructed);
         session.Host.SendApplicationQuit();
         session.Dispose();
-        sessions.Remove(session);
+        sessions.Forget(session);
         // A crash after an older save can leave the count at its default whatever stands.
         session.Store.SetInt(VorluneSaveLoadManager.StoredName("WORLD01_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT), 1);
 
-        var reopened = Track(new WorldSession(store: session.Store)).Open();
+        var reopened = sessions.Track(new WorldSession(store: session.Store)).Open();
         var hub = DataManager.GetManager()!;
         reopened.Host.StepSeconds(0.6f);
         Assert.True(WorldSession.Island("+Y/2,2").isConstructed);
@@ -247,7 +246,7 @@ public sealed class World01ScenarioTests : IDisposable
     /// <summary>World01 opened and settled, with <paramref name="islands"/> constructed and risen (chains included).</summary>
     WorldSession OpenWithWay(params string[] islands)
     {
-        var session = Track(new WorldSession()).Open();
+        var session = sessions.Track(new WorldSession()).Open();
         session.Host.StepSeconds(0.5f);
         foreach (var id in islands)
             WorldSession.Island(id).ConstructIsland();
@@ -255,11 +254,6 @@ public sealed class World01ScenarioTests : IDisposable
         return session;
     }
 
-    WorldSession Track(WorldSession session)
-    {
-        sessions.Add(session);
-        return session;
-    }
 
     void CountStart() => starts++;
 

@@ -19,13 +19,12 @@ public sealed class WorldBuilderTests : IDisposable
 {
     static readonly WorldFile World01 = WorldFileReader.Read(WorldFiles.World01).World!;
 
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     readonly List<DirectoryInfo> folders = [];
 
     public void Dispose()
     {
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
         foreach (var folder in folders)
             folder.Delete(recursive: true);
     }
@@ -202,7 +201,7 @@ public sealed class WorldBuilderTests : IDisposable
         session.Host.SendApplicationQuit();
         Assert.Equal(1, session.Store.GetInt("VORLUNE_WORLD01_SIDE_0_ISLAND_3IS_CONSTRUCTED", 0));
         session.Dispose();
-        sessions.Remove(session);
+        sessions.Forget(session);
         Assert.True(PlanetManager.HasNoSubscribers);
 
         var reopened = Open(store: session.Store);
@@ -242,7 +241,7 @@ public sealed class WorldBuilderTests : IDisposable
         var store = new Vorlune.Engine.Storage.MemoryPreferenceStore();
         store.SetInt(VorluneSaveLoadManager.StoredName(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL), 1);
 
-        Track(new WorldSession(folder, store)).Open("Test");
+        sessions.Track(new WorldSession(folder, store)).Open("Test");
 
         var hub = DataManager.GetManager()!;
         Assert.Equal([2f, 3f], hub.strengthValuesAxe);
@@ -268,7 +267,7 @@ public sealed class WorldBuilderTests : IDisposable
         var expected = WorldFileReader.Read(Path.Combine(folder, "Test.json")).Errors;
         Assert.Contains(expected, error => error.Path == path);
 
-        var session = Track(new WorldSession(folder)).Open("Test");
+        var session = sessions.Track(new WorldSession(folder)).Open("Test");
 
         Assert.Null(PlanetManager.GetPlanet());
         Assert.True(WorldErrorScene.IsShowing);
@@ -287,13 +286,8 @@ public sealed class WorldBuilderTests : IDisposable
     }
 
     WorldSession Open(string name = "World01", Engine.Storage.MemoryPreferenceStore? store = null) =>
-        Track(new WorldSession(store: store)).Open(name);
+        sessions.Track(new WorldSession(store: store)).Open(name);
 
-    WorldSession Track(WorldSession session)
-    {
-        sessions.Add(session);
-        return session;
-    }
 
     string TempFolder()
     {
