@@ -88,7 +88,7 @@ public sealed class ResourcePopupTests : IDisposable
 
         Assert.False(popup.sendToPlayer);
         // The site's pull (7 a second) is gentler than the character's, so the item is close, not there.
-        Assert.True(Vector3.Distance(site.Transform.Position, popup.Transform.Position) < 0.6f, $"at {popup.Transform.Position}");
+        VectorAssert.Near(site.Transform.Position, popup.Transform.Position, 0.6f);
     }
 
     [Theory]
@@ -107,7 +107,7 @@ public sealed class ResourcePopupTests : IDisposable
         host.StepUntil(() => Time.Now - popup.activationTime >= 0.96f);
 
         var goal = new Vector3(-2f, 1f + lift, 0f);
-        Assert.True(Vector3.Distance(goal, popup.Transform.Position) < 0.2f, $"at {popup.Transform.Position}");
+        VectorAssert.Near(goal, popup.Transform.Position, 0.2f);
         Assert.True(popup.Transform.LocalScale.X < 0.1f);
     }
 

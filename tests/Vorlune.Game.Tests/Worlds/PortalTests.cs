@@ -183,7 +183,7 @@ public sealed class PortalTests : IDisposable
         var session = new WorldSession(folder.Path, store);
         sessions.Track(session);
         session.Open("World01");
-        Assert.True(Vector3.Distance(Portal.Transform.Position, session.Player.Transform.Position) < 0.3f);
+        VectorAssert.Near(Portal.Transform.Position, session.Player.Transform.Position, 0.3f);
         session.Host.StepSeconds(1f);
         Assert.Equal("World01", SceneManager.ActiveScene.Name);
 
