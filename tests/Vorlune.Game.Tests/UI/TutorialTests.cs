@@ -5,7 +5,6 @@ using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Core;
-using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.UI;

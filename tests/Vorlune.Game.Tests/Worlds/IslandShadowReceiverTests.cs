@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.World;
 
