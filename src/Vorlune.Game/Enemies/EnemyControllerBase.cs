@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Physics;
 using Vorlune.Engine.UI;
@@ -58,7 +59,7 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
     public CapsuleCollider? capsuleCollider;
     public Rigidbody? rb;
     public PlayerController? playerController;
-    public CharacterAnimator? animator;
+    public Animator? animator;
 
     /// <summary>Set by water volumes.</summary>
     public bool isSwimming;
@@ -178,8 +179,8 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
         if (IsAlive(planet))
             planetLength = planet.planetLength;
         var modelRoot = meshTran ?? tran;
-        animator ??= modelRoot.GameObject.GetComponentInChildren<CharacterAnimator>(includeInactive: true)
-                     ?? GetComponent<CharacterAnimator>();
+        animator ??= modelRoot.GameObject.GetComponentInChildren<Animator>(includeInactive: true)
+                     ?? GetComponent<Animator>();
         animator?.SetFloat(IdleCycleOffsetParameter, NextIdleOffset());
         currentHealth = startingHealth;
         mySide = island?.sideParent ?? spawnPoint.GetComponentInParent<PlanetSide>(includeInactive: true);

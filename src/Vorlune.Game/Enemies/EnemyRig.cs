@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
@@ -21,7 +22,7 @@ public sealed class EnemyRig : Component
     static readonly Color FlashColor = new(1f, 0.3f, 0.3f);
 
     public EnemyControllerBase? enemy;
-    public CharacterAnimator? animator;
+    public Animator? animator;
     public Transform? body;
     public Transform? leftArm;
     public Transform? rightArm;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
@@ -6,7 +7,7 @@ using Vorlune.Game.Models;
 namespace Vorlune.Game.Player;
 
 /// <summary>
-/// Moves the parts of a <see cref="CharacterModel"/> from the parameters of a <see cref="CharacterAnimator"/>: idle
+/// Moves the parts of a <see cref="CharacterModel"/> from the parameters of a <see cref="Animator"/>: idle
 /// breathing, a walk cycle that grows with "moveSpeed", swimming (body low in the water, paddling arms, kicking
 /// legs) while "isSwimming", and on the attack layer the swing of its current state ("HorizontalAttack": a side chop
 /// with the axe or a diagonal slash with the sword, "VerticalAttack": an overhead chop), weighted by the layer's
@@ -19,12 +20,6 @@ namespace Vorlune.Game.Player;
 [ExecutionOrder(100)]
 public sealed class CharacterRig : Component
 {
-    public const string HorizontalAttackState = "HorizontalAttack";
-    public const string VerticalAttackState = "VerticalAttack";
-
-    /// <summary>The attack layer's resting state, which the swings go back to when they end.</summary>
-    public const string AttackIdleState = "Idle";
-
     const float Tau = MathF.PI * 2f;
     const float DegToRad = MathF.PI / 180f;
 
@@ -61,7 +56,7 @@ public sealed class CharacterRig : Component
     static readonly Vector3 OverheadTimes = new(0.4f, 0.5f, 0.6f);
 
     /// <summary>The animator read; found on the object or its parents when not set.</summary>
-    public CharacterAnimator? animator;
+    public Animator? animator;
 
     /// <summary>The body moved; found on the object or below it when not set.</summary>
     public CharacterModel? model;
@@ -154,9 +149,9 @@ public sealed class CharacterRig : Component
         var dt = MathF.Max(deltaTime, 0f);
         var anim = animator!;
 
-        var targetWalk = Math.Clamp(anim.GetFloat(PlayerController.MoveSpeedParameter), 0f, 1f);
-        var targetSwim = anim.GetBool(PlayerController.IsSwimmingParameter) ? 1f : 0f;
-        var targetAttack = Math.Clamp(anim.GetLayerWeight(PlayerController.AttackLayer), 0f, 1f);
+        var targetWalk = Math.Clamp(anim.GetFloat(CharacterAnimation.MoveSpeedParameter), 0f, 1f);
+        var targetSwim = anim.GetBool(CharacterAnimation.IsSwimmingParameter) ? 1f : 0f;
+        var targetAttack = Math.Clamp(anim.GetLayerWeight(CharacterAnimation.AttackLayer), 0f, 1f);
         walkBlend = MoveTowards(walkBlend, targetWalk, dt * blendSpeed);
         swimBlend = MoveTowards(swimBlend, targetSwim, dt * blendSpeed * 0.6f);
         attackBlend = MoveTowards(attackBlend, targetAttack, dt * attackBlendSpeed);
@@ -189,10 +184,10 @@ public sealed class CharacterRig : Component
         var bodyAngles = new Vector3(walkLean * step, 5f * stride * step, 0f) + new Vector3(swimLean * swim, 4f * stroke * swim, 0f);
 
         // The attack swing of layer 1, faded in and out over its length and weighted by the layer.
-        var swing = SwingOf(anim.GetCurrentState(PlayerController.AttackLayer));
+        var swing = SwingOf(anim.GetCurrentState(CharacterAnimation.AttackLayer));
         if (swing != NoSwing && attackBlend > 0f)
         {
-            var u = anim.GetStateTime(PlayerController.AttackLayer) / MathF.Max(swingDuration, 1e-3f);
+            var u = anim.GetStateTime(CharacterAnimation.AttackLayer) / MathF.Max(swingDuration, 1e-3f);
             if (u is >= 0f and < 1f)
             {
                 var keys = swing switch
@@ -239,7 +234,7 @@ public sealed class CharacterRig : Component
     /// <summary>Finds the animator and the model and records the rest pose; false while either is missing.</summary>
     bool Bind()
     {
-        animator ??= GetComponentInParent<CharacterAnimator>(includeInactive: true) ?? GetComponentInChildren<CharacterAnimator>(includeInactive: true);
+        animator ??= GetComponentInParent<Animator>(includeInactive: true) ?? GetComponentInChildren<Animator>(includeInactive: true);
         model ??= GetComponentInChildren<CharacterModel>(includeInactive: true);
         if (animator is null || model is not { hips: not null, body: not null, leftArm: not null, rightArm: not null, leftLeg: not null, rightLeg: not null })
             return false;
@@ -268,9 +263,9 @@ public sealed class CharacterRig : Component
     /// <summary>The swing of an attack-layer state: the side swing is a slash when the sword is in hand.</summary>
     int SwingOf(string? state)
     {
-        if (state == VerticalAttackState)
+        if (state == CharacterAnimation.VerticalAttackState)
             return OverheadSwing;
-        if (state != HorizontalAttackState)
+        if (state != CharacterAnimation.HorizontalAttackState)
             return NoSwing;
         var shown = model!.ShownToolIndex();
         return shown >= 0 && ToolModels.FromIndex(shown).Tool == AttackType.Sword ? SlashSwing : ChopSwing;

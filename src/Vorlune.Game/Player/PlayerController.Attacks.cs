@@ -59,17 +59,17 @@ public partial class PlayerController
                 switch (harvestable.resourceType?.attackType)
                 {
                     case AttackType.Axe:
-                        StartSwing(CharacterRig.HorizontalAttackState, horizontalSwoosh, (int)AttackType.Axe);
+                        StartSwing(CharacterAnimation.HorizontalAttackState, horizontalSwoosh, (int)AttackType.Axe);
                         break;
                     case AttackType.Pick:
-                        StartSwing(CharacterRig.VerticalAttackState, verticalSwoosh, (int)AttackType.Pick);
+                        StartSwing(CharacterAnimation.VerticalAttackState, verticalSwoosh, (int)AttackType.Pick);
                         break;
                 }
                 break;
             }
             if (target.IsEnemy)
             {
-                StartSwing(CharacterRig.HorizontalAttackState, horizontalSwoosh, (int)AttackType.Sword);
+                StartSwing(CharacterAnimation.HorizontalAttackState, horizontalSwoosh, (int)AttackType.Sword);
                 break;
             }
         }
@@ -190,8 +190,8 @@ public partial class PlayerController
     {
         if (animator is not null)
         {
-            animator.SetLayerWeight(AttackLayer, 1f);
-            animator.Play(state, AttackLayer);
+            animator.SetLayerWeight(CharacterAnimation.AttackLayer, 1f);
+            animator.Play(state, CharacterAnimation.AttackLayer);
         }
         if (IsAlive(swoosh))
             swoosh.Play();

@@ -34,8 +34,8 @@ public partial class PlayerController
         if (IsSwimming is not null)
             IsSwimming.value = intoWater;
         isEdgeTransitionIntoWater = intoWater;
-        if (intoWater && animator is not null && animator.GetLayerWeight(AttackLayer) != 0f)
-            animator.SetLayerWeight(AttackLayer, 0f);
+        if (intoWater && animator is not null && animator.GetLayerWeight(CharacterAnimation.AttackLayer) != 0f)
+            animator.SetLayerWeight(CharacterAnimation.AttackLayer, 0f);
 
         edgeTransitionStartRot = tran.Rotation;
         if (rb is not null)
@@ -63,14 +63,14 @@ public partial class PlayerController
                 ? edgeTransitionStartPos + (apex - edgeTransitionStartPos) * Mathf.Clamp01(2f * share)
                 : apex + (edgeTransitionEndPos - apex) * Mathf.Clamp01(2f * (share - 0.5f));
             tran.Rotation = edgeTransitionStartRot;
-            animator?.SetFloat(MoveSpeedParameter, 1f);
+            animator?.SetFloat(CharacterAnimation.MoveSpeedParameter, 1f);
             return;
         }
         if (float.IsNegativeInfinity(edgeTransitionStartTime))
             return;
         tran.LocalPosition = edgeTransitionEndPos;
         tran.Rotation = edgeTransitionStartRot;
-        animator?.SetFloat(MoveSpeedParameter, PlayerInput.touchInputValueNormalized);
+        animator?.SetFloat(CharacterAnimation.MoveSpeedParameter, PlayerInput.touchInputValueNormalized);
         SetPlayerState(PlayerState.FreeMovement);
     }
 

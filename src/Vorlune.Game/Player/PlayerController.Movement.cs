@@ -55,9 +55,9 @@ public partial class PlayerController
         {
             GroundDetection();
             currentGravity = isGrounded ? 0f : FallingGravity;
-            animator?.SetFloat(MoveSpeedParameter, PlayerInput.touchInputValueNormalized);
+            animator?.SetFloat(CharacterAnimation.MoveSpeedParameter, PlayerInput.touchInputValueNormalized);
         }
-        animator?.SetBool(IsSwimmingParameter, IsInWater || isEdgeTransitionIntoWater);
+        animator?.SetBool(CharacterAnimation.IsSwimmingParameter, IsInWater || isEdgeTransitionIntoWater);
     }
 
     /// <summary>

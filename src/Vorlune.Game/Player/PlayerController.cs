@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Particles;
@@ -23,15 +24,6 @@ public partial class PlayerController : Component, IPlanetRider, ICameraFollowTa
     public const string PlayerTag = "Player";
     public const string PlayerStartTag = "PlayerStart";
     public const string WaterTag = "Water";
-
-    /// <summary>Animator float: how fast the character walks (the joystick's normalised value; 1 on an edge walk).</summary>
-    public const string MoveSpeedParameter = "moveSpeed";
-
-    /// <summary>Animator bool: the character swims.</summary>
-    public const string IsSwimmingParameter = "isSwimming";
-
-    /// <summary>The animator layer of the attack swings.</summary>
-    public const int AttackLayer = 1;
 
     /// <summary>Vertical velocity while no ground is within the probe's reach, in units per second.</summary>
     public const float FallingGravity = -10f;
@@ -61,7 +53,7 @@ public partial class PlayerController : Component, IPlanetRider, ICameraFollowTa
     /// <summary>Layers of walkable ground.</summary>
     public LayerMask defaultLayerMask = GameLayers.GroundMask;
 
-    public CharacterAnimator? animator;
+    public Animator? animator;
 
     public bool isGrounded;
 
@@ -190,7 +182,7 @@ public partial class PlayerController : Component, IPlanetRider, ICameraFollowTa
         capsuleCollider = GetComponent<CapsuleCollider>();
         cameraController = FindCameraController();
         planet = PlanetManager.GetPlanet();
-        animator ??= GetComponentInChildren<CharacterAnimator>(includeInactive: true);
+        animator ??= GetComponentInChildren<Animator>(includeInactive: true);
 
         var renderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         rendData = new RendererMaterialData[renderers.Length];

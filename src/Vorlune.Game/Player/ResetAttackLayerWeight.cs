@@ -1,3 +1,4 @@
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 
 namespace Vorlune.Game.Player;
@@ -9,15 +10,15 @@ namespace Vorlune.Game.Player;
 public sealed class ResetAttackLayerWeight : Component
 {
     /// <summary>The animator watched; found on the object or its parents when not set.</summary>
-    public CharacterAnimator? animator;
+    public Animator? animator;
 
     /// <summary>The layer of the states that carry this hook.</summary>
-    public int layer = PlayerController.AttackLayer;
+    public int layer = CharacterAnimation.AttackLayer;
 
     /// <summary>The states that carry this hook.</summary>
-    public string[] stateNames = [CharacterRig.AttackIdleState];
+    public string[] stateNames = [CharacterAnimation.AttackIdleState];
 
-    CharacterAnimator? subscribed;
+    Animator? subscribed;
 
     public override void OnEnable() => Subscribe();
 
@@ -32,7 +33,7 @@ public sealed class ResetAttackLayerWeight : Component
 
     void Subscribe()
     {
-        animator ??= GetComponentInParent<CharacterAnimator>(includeInactive: true);
+        animator ??= GetComponentInParent<Animator>(includeInactive: true);
         if (subscribed == animator)
             return;
         OnDisable();

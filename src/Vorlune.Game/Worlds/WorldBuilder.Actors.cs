@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Particles;
@@ -58,7 +59,7 @@ public sealed partial class WorldBuilder
         reach.Radius = 0.55f;
         reach.Center = new Vector3(0f, CharacterHeight * 0.5f, 0.6f);
         go.AddComponent<Rigidbody>();
-        var animator = go.AddComponent<CharacterAnimator>();
+        var animator = go.AddComponent<Animator>();
         var model = CharacterModel.Create(go.Transform);
         // A little larger than the capsule, so the figure stands out among the trees and stations.
         model.Transform.LocalScale = new Vector3(CharacterModelScale);
@@ -83,8 +84,7 @@ public sealed partial class WorldBuilder
         player.healthSlider = healthSlider;
         player.weapons = model.tools;
 
-        animator.AddExitTransition(PlayerController.AttackLayer, CharacterRig.HorizontalAttackState, player.attackMaxDuration, CharacterRig.AttackIdleState);
-        animator.AddExitTransition(PlayerController.AttackLayer, CharacterRig.VerticalAttackState, player.attackMaxDuration, CharacterRig.AttackIdleState);
+        CharacterAnimation.AddSwingExits(animator, player.attackMaxDuration);
         go.AddComponent<ResetAttackLayerWeight>().animator = animator;
 
         // Light trails of the swings at chest height: the side swing sweeps from right to left, the overhead one

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Particles;
 using Vorlune.Engine.Physics;
@@ -123,7 +124,7 @@ public sealed partial class WorldBuilder
         body.FreezeRotation = true;
         body.UseGravity = false;
         go.AddComponent<ShadowCaster>().Radius = radius + 0.2f;
-        var animator = go.AddComponent<CharacterAnimator>();
+        var animator = go.AddComponent<Animator>();
         animator.AddExitTransition(EnemyControllerBase.AttackLayer, EnemyControllerBase.HorizontalAttackState, 0.65f,
             EnemyControllerBase.AttackIdleState);
         return go;
@@ -140,7 +141,7 @@ public sealed partial class WorldBuilder
         enemy.defaultLayerMask = GameLayers.GroundMask;
         enemy.capsuleCollider = go.GetComponent<CapsuleCollider>();
         enemy.rb = go.GetComponent<Rigidbody>();
-        enemy.animator = go.GetComponent<CharacterAnimator>();
+        enemy.animator = go.GetComponent<Animator>();
         enemy.meshTran = parts.Root;
 
         var rig = go.AddComponent<EnemyRig>();

@@ -59,8 +59,9 @@ public class RectangleClipTests
     public void FromCorners_GivesTheCentreSidesAndHalfExtents()
     {
         var rim = Rim();
-        Assert.True(Vector3.Distance(Center, rim.Center) < 1e-5f);
-        Assert.True(Vector3.Distance(AxisX, rim.AxisX) < 1e-5f && Vector3.Distance(AxisZ, rim.AxisZ) < 1e-5f);
+        VectorAssert.Near(Center, rim.Center, 1e-5f);
+        VectorAssert.Near(AxisX, rim.AxisX, 1e-5f);
+        VectorAssert.Near(AxisZ, rim.AxisZ, 1e-5f);
         Assert.Equal(2f, rim.HalfX, 4);
         Assert.Equal(1f, rim.HalfZ, 4);
         Assert.True(rim.Contains(At(1.99f, -0.99f)));

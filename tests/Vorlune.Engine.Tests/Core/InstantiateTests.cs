@@ -147,17 +147,17 @@ public class InstantiateTests
         var free = EngineObject.Instantiate(template, new Vector3(4f, 5f, 6f), rotation);
 
         Assert.Same(parent.Transform, placed.Transform.Parent);
-        TransformAssert.Close(new Vector3(1f, 2f, 3f), placed.Transform.Position);
-        TransformAssert.SameRotation(rotation, placed.Transform.Rotation);
-        TransformAssert.Close(placed.Transform.TransformPoint(new Vector3(1f, 0f, 0f)), placed.Transform.GetChild(0).Position);
+        VectorAssert.Near(new Vector3(1f, 2f, 3f), placed.Transform.Position, 1e-4f);
+        VectorAssert.SameRotation(rotation, placed.Transform.Rotation, 1e-4f);
+        VectorAssert.Near(placed.Transform.TransformPoint(new Vector3(1f, 0f, 0f)), placed.Transform.GetChild(0).Position, 1e-4f);
 
         Assert.Same(parent.Transform, local.Transform.Parent);
-        TransformAssert.Close(parent.Transform.TransformPoint(new Vector3(0f, 1f, 0f)), local.Transform.Position);
+        VectorAssert.Near(parent.Transform.TransformPoint(new Vector3(0f, 1f, 0f)), local.Transform.Position, 1e-4f);
 
         Assert.Null(free.Transform.Parent);
-        TransformAssert.Close(new Vector3(4f, 5f, 6f), free.Transform.Position);
-        TransformAssert.Close(new Vector3(4f, 5f, 6f) + Vector3.Transform(Vector3.UnitX, rotation), free.Transform.GetChild(0).Position);
-        TransformAssert.Close(new Vector3(0f, 1f, 0f), template.Transform.Position);
+        VectorAssert.Near(new Vector3(4f, 5f, 6f), free.Transform.Position, 1e-4f);
+        VectorAssert.Near(new Vector3(4f, 5f, 6f) + Vector3.Transform(Vector3.UnitX, rotation), free.Transform.GetChild(0).Position, 1e-4f);
+        VectorAssert.Near(new Vector3(0f, 1f, 0f), template.Transform.Position, 1e-4f);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 using CsCheck;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
-using static Vorlune.Engine.Tests.Core.TransformAssert;
+using static Vorlune.Tests.VectorAssert;
 
 namespace Vorlune.Engine.Tests.Core;
 
@@ -32,17 +32,17 @@ public class TransformTests
         child.LocalScale = new Vector3(1f, 2f, 3f);
 
         // +X turned 90° about Y is −Z; scaled by 2 and moved by the parent's position.
-        Close(new Vector3(1f, 2f, 1f), child.Position);
-        SameRotation(Rotations.Euler(0f, 90f, 0f) * Rotations.Euler(0f, 0f, 90f), child.Rotation);
-        Close(new Vector3(2f, 4f, 6f), child.LossyScale);
+        Near(new Vector3(1f, 2f, 1f), child.Position, 1e-4f);
+        SameRotation(Rotations.Euler(0f, 90f, 0f) * Rotations.Euler(0f, 0f, 90f), child.Rotation, 1e-4f);
+        Near(new Vector3(2f, 4f, 6f), child.LossyScale, 1e-4f);
         // Up: the child's turn about Z carries +Y to −X, the parent's turn carries −X to +Z.
-        Close(Vector3.UnitZ, child.Up);
+        Near(Vector3.UnitZ, child.Up, 1e-4f);
 
         child.Position = new Vector3(1f, 6f, 3f);
-        Close(new Vector3(0f, 2f, 0f), child.LocalPosition);
+        Near(new Vector3(0f, 2f, 0f), child.LocalPosition, 1e-4f);
         child.Rotation = Quaternion.Identity;
-        SameRotation(Rotations.Euler(0f, 270f, 0f), child.LocalRotation);
-        Close(new Vector3(1f, 6f, 3f), child.Position);
+        SameRotation(Rotations.Euler(0f, 270f, 0f), child.LocalRotation, 1e-4f);
+        Near(new Vector3(1f, 6f, 3f), child.Position, 1e-4f);
     }
 
     [Theory]
@@ -63,24 +63,24 @@ public class TransformTests
         Assert.DoesNotContain(mover.GameObject, host.SceneList.ActiveScene.RootObjects);
         if (worldPositionStays)
         {
-            Close(world.Position, mover.Position);
-            SameRotation(world.Rotation, mover.Rotation);
-            Close(Vector3.One, mover.LossyScale);
+            Near(world.Position, mover.Position, 1e-4f);
+            SameRotation(world.Rotation, mover.Rotation, 1e-4f);
+            Near(Vector3.One, mover.LossyScale, 1e-4f);
         }
         else
         {
-            Close(new Vector3(5f, 0f, 0f), mover.LocalPosition);
-            Close(parent.TransformPoint(new Vector3(5f, 0f, 0f)), mover.Position);
-            SameRotation(parent.Rotation * world.Rotation, mover.Rotation);
-            Close(new Vector3(2f, 2f, 2f), mover.LossyScale);
+            Near(new Vector3(5f, 0f, 0f), mover.LocalPosition, 1e-4f);
+            Near(parent.TransformPoint(new Vector3(5f, 0f, 0f)), mover.Position, 1e-4f);
+            SameRotation(parent.Rotation * world.Rotation, mover.Rotation, 1e-4f);
+            Near(new Vector3(2f, 2f, 2f), mover.LossyScale, 1e-4f);
         }
 
         var underParent = (mover.Position, mover.Rotation);
         mover.SetParent(null, worldPositionStays: true);
         Assert.Null(mover.Parent);
         Assert.Contains(mover.GameObject, host.SceneList.ActiveScene.RootObjects);
-        Close(underParent.Position, mover.Position);
-        SameRotation(underParent.Rotation, mover.Rotation);
+        Near(underParent.Position, mover.Position, 1e-4f);
+        SameRotation(underParent.Rotation, mover.Rotation, 1e-4f);
     }
 
     [Fact]
@@ -93,9 +93,9 @@ public class TransformTests
 
         Point.Sample(p =>
         {
-            Close(p, child.InverseTransformPoint(child.TransformPoint(p)), 1e-3f);
-            Close(p, child.TransformPoint(child.InverseTransformPoint(p)), 1e-3f);
-            Close(parent.TransformPoint(child.LocalPosition + Vector3.Transform(p, child.LocalRotation)),
+            Near(p, child.InverseTransformPoint(child.TransformPoint(p)), 1e-3f);
+            Near(p, child.TransformPoint(child.InverseTransformPoint(p)), 1e-3f);
+            Near(parent.TransformPoint(child.LocalPosition + Vector3.Transform(p, child.LocalRotation)),
                 child.TransformPoint(p), 1e-3f);
         });
     }
@@ -133,7 +133,7 @@ public class TransformTests
 
         child.EulerAngles = angles;
         SameAngles(angles, child.EulerAngles);
-        SameRotation(Rotations.Euler(angles), child.Rotation);
+        SameRotation(Rotations.Euler(angles), child.Rotation, 1e-4f);
 
         child.LocalEulerAngles = angles;
         SameAngles(angles, child.LocalEulerAngles);
@@ -146,16 +146,16 @@ public class TransformTests
         var (parent, child) = TurnedAndScaledPair();
         var grandchild = TestHosts.Child("Grandchild", child.GameObject).Transform;
         grandchild.LocalPosition = new Vector3(0f, 1f, 0f);
-        Close(new Vector3(1f, 4f, 1f), grandchild.Position);
+        Near(new Vector3(1f, 4f, 1f), grandchild.Position, 1e-4f);
         var version = grandchild.Version;
 
         parent.Position += new Vector3(0f, 5f, 0f);
-        Close(new Vector3(1f, 7f, 1f), child.Position);
-        Close(new Vector3(1f, 9f, 1f), grandchild.Position);
+        Near(new Vector3(1f, 7f, 1f), child.Position, 1e-4f);
+        Near(new Vector3(1f, 9f, 1f), grandchild.Position, 1e-4f);
 
         parent.Rotation = Quaternion.Identity;
-        Close(new Vector3(3f, 7f, 3f), child.Position);
-        Close(new Vector3(3f, 9f, 3f), grandchild.Position);
+        Near(new Vector3(3f, 7f, 3f), child.Position, 1e-4f);
+        Near(new Vector3(3f, 9f, 3f), grandchild.Position, 1e-4f);
         Assert.True(grandchild.Version > version);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CsCheck;
 using Vorlune.Engine.Mathematics;
-using static Vorlune.Engine.Tests.Mathematics.RotationAssert;
+using static Vorlune.Tests.VectorAssert;
 
 namespace Vorlune.Engine.Tests.Mathematics;
 
@@ -22,20 +22,20 @@ public class RotationsTests
     [Fact]
     public void Quarter_turns_follow_the_right_hand_rule()
     {
-        Close(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, Rotations.AngleAxis(90f, Vector3.UnitZ)));
-        Close(Vector3.UnitY, Vector3.Transform(-Vector3.UnitZ, Rotations.AngleAxis(90f, Vector3.UnitX)));
-        Close(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, Rotations.Euler(0f, 0f, 90f)));
-        Close(Vector3.UnitY, Vector3.Transform(-Vector3.UnitZ, Rotations.Euler(90f, 0f, 0f)));
-        Close(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, 90f, 0f)));
+        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, Rotations.AngleAxis(90f, Vector3.UnitZ)));
+        Near(Vector3.UnitY, Vector3.Transform(-Vector3.UnitZ, Rotations.AngleAxis(90f, Vector3.UnitX)));
+        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, Rotations.Euler(0f, 0f, 90f)));
+        Near(Vector3.UnitY, Vector3.Transform(-Vector3.UnitZ, Rotations.Euler(90f, 0f, 0f)));
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, 90f, 0f)));
     }
 
     [Fact]
     public void Euler_turns_about_z_then_x_then_y()
     {
         // Z carries +X to +Y, then X carries +Y to +Z.
-        Close(Vector3.UnitZ, Vector3.Transform(Vector3.UnitX, Rotations.Euler(90f, 0f, 90f)));
+        Near(Vector3.UnitZ, Vector3.Transform(Vector3.UnitX, Rotations.Euler(90f, 0f, 90f)));
         // Y then carries +Z to +X.
-        Close(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, Rotations.Euler(90f, 90f, 90f)));
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, Rotations.Euler(90f, 90f, 90f)));
 
         Gen.Select(Degrees, Degrees, Degrees).Sample((x, y, z) =>
         {
@@ -47,7 +47,7 @@ public class RotationsTests
 
             var v = new Vector3(0.3f, -0.7f, 0.65f);
             var stepwise = Vector3.Transform(Vector3.Transform(Vector3.Transform(v, qz), qx), qy);
-            Close(stepwise, Vector3.Transform(v, euler));
+            Near(stepwise, Vector3.Transform(v, euler));
         });
     }
 
@@ -70,9 +70,9 @@ public class RotationsTests
         Gen.Select(pitch, Degrees, Degrees).Sample((x, y, z) =>
         {
             var angles = Rotations.ToEuler(Rotations.Euler(x, y, z));
-            AssertSameAngle(x, angles.X);
-            AssertSameAngle(y, angles.Y);
-            AssertSameAngle(z, angles.Z);
+            SameAngle(x, angles.X, 2e-3f);
+            SameAngle(y, angles.Y, 2e-3f);
+            SameAngle(z, angles.Z, 2e-3f);
         });
     }
 
@@ -86,7 +86,7 @@ public class RotationsTests
         var q = Rotations.Euler(x, y, z);
         var angles = Rotations.ToEuler(q);
         Assert.Equal(x, angles.X);
-        AssertSameAngle(expectedY, angles.Y);
+        SameAngle(expectedY, angles.Y, 2e-3f);
         Assert.Equal(0f, angles.Z);
         SameRotation(q, Rotations.Euler(angles));
     }
@@ -140,8 +140,8 @@ public class RotationsTests
     public void Yaw_is_the_y_euler_angle()
     {
         Assert.Equal(0f, Rotations.Yaw(Quaternion.Identity));
-        AssertSameAngle(250f, Rotations.Yaw(Rotations.Euler(20f, 250f, 70f)));
-        AssertSameAngle(270f, Rotations.Yaw(Rotations.AngleAxis(-90f, Vector3.UnitY)));
+        SameAngle(250f, Rotations.Yaw(Rotations.Euler(20f, 250f, 70f)), 2e-3f);
+        SameAngle(270f, Rotations.Yaw(Rotations.AngleAxis(-90f, Vector3.UnitY)), 2e-3f);
     }
 
     [Fact]
@@ -155,9 +155,9 @@ public class RotationsTests
                 return;
             var q = Rotations.LookRotation(forward, up);
             Unit(q);
-            Close(f, Rotations.Forward(q));
-            Close(Vector3.Normalize(orthogonalUp), Rotations.Up(q));
-            Close(Vector3.Cross(Rotations.Up(q), Rotations.Forward(q)), Rotations.Right(q));
+            Near(f, Rotations.Forward(q));
+            Near(Vector3.Normalize(orthogonalUp), Rotations.Up(q));
+            Near(Vector3.Cross(Rotations.Up(q), Rotations.Forward(q)), Rotations.Right(q));
         });
 
         SameRotation(Quaternion.Identity, Rotations.LookRotation(new Vector3(0f, 0f, 5f)));
@@ -176,7 +176,7 @@ public class RotationsTests
         var forward = new Vector3(fx, fy, fz);
         var q = Rotations.LookRotation(forward, new Vector3(ux, uy, uz));
         Unit(q);
-        Close(Vector3.Normalize(forward), Rotations.Forward(q));
+        Near(Vector3.Normalize(forward), Rotations.Forward(q));
     }
 
     [Fact]
@@ -244,7 +244,7 @@ public class RotationsTests
         {
             var q = Rotations.FromToRotation(from, to);
             Unit(q);
-            Close(Vector3.Normalize(to), Vector3.Transform(Vector3.Normalize(from), q));
+            Near(Vector3.Normalize(to), Vector3.Transform(Vector3.Normalize(from), q));
             // Shortest turn: its angle is the angle between the directions.
             Assert.InRange(Rotations.Angle(Quaternion.Identity, q), VectorMath.Angle(from, to) - 1e-2f, VectorMath.Angle(from, to) + 1e-2f);
         });
@@ -260,7 +260,7 @@ public class RotationsTests
         var from = new Vector3(x, y, z);
         var q = Rotations.FromToRotation(from, -from);
         Unit(q);
-        Close(-Vector3.Normalize(from), Vector3.Transform(Vector3.Normalize(from), q));
+        Near(-Vector3.Normalize(from), Vector3.Transform(Vector3.Normalize(from), q));
         Assert.Equal(Quaternion.Identity, Rotations.FromToRotation(Vector3.Zero, from));
     }
 
@@ -286,11 +286,5 @@ public class RotationsTests
     static void AssertInDegreeRange(Vector3 angles)
     {
         Assert.True(angles.X is >= 0f and < 360f && angles.Y is >= 0f and < 360f && angles.Z is >= 0f and < 360f, $"angles {angles} outside [0, 360)");
-    }
-
-    static void AssertSameAngle(float expected, float actual)
-    {
-        var difference = MathF.Abs(Mathf.DeltaAngle(expected, actual));
-        Assert.True(difference < 2e-3f, $"expected {expected}°, got {actual}°");
     }
 }

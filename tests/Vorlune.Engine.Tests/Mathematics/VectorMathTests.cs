@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Mathematics;
-using static Vorlune.Engine.Tests.Mathematics.RotationAssert;
+using static Vorlune.Tests.VectorAssert;
 
 namespace Vorlune.Engine.Tests.Mathematics;
 
@@ -11,7 +11,7 @@ public class VectorMathTests
     {
         var start = new Vector3(1f, 2f, 3f);
         var target = new Vector3(4f, 6f, 3f);
-        Close(new Vector3(1.6f, 2.8f, 3f), VectorMath.MoveTowards(start, target, 1f));
+        Near(new Vector3(1.6f, 2.8f, 3f), VectorMath.MoveTowards(start, target, 1f));
         Assert.Equal(target, VectorMath.MoveTowards(start, target, 5f));
         Assert.Equal(target, VectorMath.MoveTowards(start, target, 50f));
         Assert.Equal(target, VectorMath.MoveTowards(target, target, 1f));
@@ -34,7 +34,7 @@ public class VectorMathTests
         Assert.Equal(new Vector3(5f, 5f, 0f), VectorMath.Lerp(a, b, 0.5f));
         Assert.Equal(new Vector3(20f, -10f, 0f), VectorMath.LerpUnclamped(a, b, 2f));
 
-        Close(new Vector3(0.6f, 0f, 0.8f), VectorMath.ClampMagnitude(new Vector3(3f, 0f, 4f), 1f));
+        Near(new Vector3(0.6f, 0f, 0.8f), VectorMath.ClampMagnitude(new Vector3(3f, 0f, 4f), 1f));
         Assert.Equal(new Vector3(3f, 0f, 4f), VectorMath.ClampMagnitude(new Vector3(3f, 0f, 4f), 5f));
         Assert.Equal(new Vector2(1.2f, 1.6f), VectorMath.ClampMagnitude(new Vector2(3f, 4f), 2f));
     }
@@ -72,7 +72,7 @@ public class VectorMathTests
         Assert.Equal(new Vector3(3f, 4f, 5f), VectorMath.ProjectOnPlane(new Vector3(3f, 4f, 5f), Vector3.Zero));
         Assert.Equal(Vector3.Zero, VectorMath.SafeNormalize(Vector3.Zero));
         Assert.Equal(new Vector3(0f, -1f, 0f), VectorMath.SafeNormalize(new Vector3(0f, -1e-30f, 0f)));
-        Close(new Vector3(0.6f, 0.8f, 0f), VectorMath.SafeNormalize(new Vector3(3f, 4f, 0f)));
+        Near(new Vector3(0.6f, 0.8f, 0f), VectorMath.SafeNormalize(new Vector3(3f, 4f, 0f)));
         Assert.Equal(new Vector3(2f, -6f, 0f), VectorMath.Scale(new Vector3(1f, 2f, 3f), new Vector3(2f, -3f, 0f)));
     }
 }

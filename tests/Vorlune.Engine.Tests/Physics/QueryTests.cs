@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
-using Vorlune.Engine.Tests.Core;
 using static Vorlune.Engine.Tests.Physics.PhysicsScene;
 using Queries = Vorlune.Engine.Physics.Physics;
 
@@ -24,14 +23,14 @@ public class QueryTests
         var faceHeight = 1f / n.Y;
         Assert.Equal("Tilted", ray.Collider.Name);
         Assert.Equal(5f - faceHeight, ray.Distance, 3);
-        TransformAssert.Close(new Vector3(0f, faceHeight, 0f), ray.Point, 1e-3f);
-        TransformAssert.Close(n, ray.Normal, 1e-3f);
+        VectorAssert.Near(new Vector3(0f, faceHeight, 0f), ray.Point, 1e-3f);
+        VectorAssert.Near(n, ray.Normal, 1e-3f);
 
         Assert.True(Queries.SphereCast(new Vector3(0f, 5f, 0f), 0.25f, Down, out var sweep));
         var centreHeight = 1.25f / n.Y;
         Assert.Equal(5f - centreHeight, sweep.Distance, 2);
-        TransformAssert.Close(n, sweep.Normal, 1e-2f);
-        TransformAssert.Close(new Vector3(0f, centreHeight, 0f) - n * 0.25f, sweep.Point, 1e-2f);
+        VectorAssert.Near(n, sweep.Normal, 1e-2f);
+        VectorAssert.Near(new Vector3(0f, centreHeight, 0f) - n * 0.25f, sweep.Point, 1e-2f);
     }
 
     [Theory]
@@ -108,16 +107,16 @@ public class QueryTests
         // Over the cylinder, over a cap (its centre at x = 1), beyond the end.
         Assert.True(Queries.Raycast(new Vector3(0.5f, 5f, 0f), Down, out var side));
         Assert.Equal(4.5f, side.Distance, 3);
-        TransformAssert.Close(Vector3.UnitY, side.Normal, 1e-3f);
+        VectorAssert.Near(Vector3.UnitY, side.Normal, 1e-3f);
         Assert.True(Queries.Raycast(new Vector3(1.4f, 5f, 0f), Down, out var cap));
         Assert.Equal(4.7f, cap.Distance, 3);
         // Jitter2 casts against capsules iteratively: the normal on the curved cap is good to about a hundredth.
-        TransformAssert.Close(new Vector3(0.8f, 0.6f, 0f), cap.Normal, 2e-2f);
+        VectorAssert.Near(new Vector3(0.8f, 0.6f, 0f), cap.Normal, 2e-2f);
         Assert.False(Queries.Raycast(new Vector3(1.6f, 5f, 0f), Down, out _));
 
         Assert.True(Queries.SphereCast(new Vector3(0f, 5f, 0f), 0.25f, Down, out var sweep));
         Assert.Equal(4.25f, sweep.Distance, 2);
-        TransformAssert.Close(new Vector3(0f, 0.5f, 0f), sweep.Point, 1e-2f);
+        VectorAssert.Near(new Vector3(0f, 0.5f, 0f), sweep.Point, 1e-2f);
         Assert.False(Queries.SphereCast(new Vector3(0f, 5f, 1.0f), 0.25f, Down, out _));
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
-using Vorlune.Engine.Tests.Core;
 using static Vorlune.Engine.Tests.Physics.PhysicsScene;
 
 namespace Vorlune.Engine.Tests.Physics;
@@ -38,8 +37,8 @@ public class RigidbodyTests
         Assert.InRange(heights.Min(), -0.015f, 0.005f);
         Assert.InRange(heights.Max(), -0.015f, 0.005f);
         Assert.InRange(heights.Zip(heights.Skip(1), (a, b) => MathF.Abs(b - a)).Max(), 0f, 0.01f);
-        TransformAssert.SameRotation(Rotations.LookRotation(Vector3.UnitX), t.Rotation);
-        TransformAssert.Close(new Vector3(2f, 0f, 0f), rb.Velocity, 0.05f);
+        VectorAssert.SameRotation(Rotations.LookRotation(Vector3.UnitX), t.Rotation, 1e-4f);
+        VectorAssert.Near(new Vector3(2f, 0f, 0f), rb.Velocity, 0.05f);
     }
 
     [Theory]
@@ -84,20 +83,20 @@ public class RigidbodyTests
         rb.IsKinematic = true;
         var held = t.Position;
         host.Step(30);
-        TransformAssert.Close(held, t.Position);
-        TransformAssert.Close(held, rb.Position);
-        TransformAssert.Close(Vector3.Zero, rb.Velocity);
+        VectorAssert.Near(held, t.Position, 1e-4f);
+        VectorAssert.Near(held, rb.Position, 1e-4f);
+        VectorAssert.Near(Vector3.Zero, rb.Velocity, 1e-4f);
 
         // While kinematic it follows its transform and is not pushed by a body falling on it.
         t.Position = new Vector3(0f, 3.9f, 0f);
         host.Step();
-        TransformAssert.Close(new Vector3(0f, 3.9f, 0f), rb.Position);
+        VectorAssert.Near(new Vector3(0f, 3.9f, 0f), rb.Position, 1e-4f);
         t.Position = new Vector3(0f, 3f, 0f);
         host.Step(2);
         var crate = Box("Crate", new Vector3(0f, 4.5f, 0f), new Vector3(0.5f));
         Body(crate);
         host.Step(60);
-        TransformAssert.Close(new Vector3(0f, 3f, 0f), rb.Position);
+        VectorAssert.Near(new Vector3(0f, 3f, 0f), rb.Position, 1e-4f);
         Assert.InRange(crate.Transform.Position.Y, 3.7f, 3.8f);
 
         rb.IsKinematic = false;
@@ -179,15 +178,15 @@ public class RigidbodyTests
         heavy.AddVelocityChange(new Vector3(0f, 1f, 0f));
         host.Step(49);
 
-        TransformAssert.Close(new Vector3(3f, 1f, 0f), light.Velocity, 0.02f);
-        TransformAssert.Close(new Vector3(3f, 1f, 0f), heavy.Velocity, 0.02f);
-        TransformAssert.Close(new Vector3(3f, 0.98f, 0f), light.Transform.Position, 0.01f);
+        VectorAssert.Near(new Vector3(3f, 1f, 0f), light.Velocity, 0.02f);
+        VectorAssert.Near(new Vector3(3f, 1f, 0f), heavy.Velocity, 0.02f);
+        VectorAssert.Near(new Vector3(3f, 0.98f, 0f), light.Transform.Position, 0.01f);
         Assert.InRange(falling.Velocity.Y, -9.85f, -9.55f);
 
         PhysicsScene.World(host).Gravity = new Vector3(4f, 0f, 0f);
         host.Step(50);
         Assert.InRange(falling.Velocity.X, 3.9f, 4.01f);
-        TransformAssert.Close(new Vector3(3f, 1f, 0f), light.Velocity, 0.02f);
+        VectorAssert.Near(new Vector3(3f, 1f, 0f), light.Velocity, 0.02f);
     }
 
     [Fact]

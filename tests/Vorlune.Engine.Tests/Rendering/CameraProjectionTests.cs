@@ -4,7 +4,6 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.Tests.Core;
-using Vorlune.Engine.Tests.Mathematics;
 
 namespace Vorlune.Engine.Tests.Rendering;
 
@@ -56,7 +55,7 @@ public class CameraProjectionTests
         var up = camera.WorldToScreenPoint(ahead + t.Up);
         var down = camera.WorldToScreenPoint(ahead - t.Up);
 
-        RotationAssert.Close(new Vector3(Width / 2f, Height / 2f, 6f), centre, 1e-3f);
+        VectorAssert.Near(new Vector3(Width / 2f, Height / 2f, 6f), centre, 1e-3f);
         Assert.True(right.X > centre.X + 50f && Math.Abs(right.Y - centre.Y) < 1e-2f, $"right: {right}");
         Assert.True(left.X < centre.X - 50f && Math.Abs(left.Y - centre.Y) < 1e-2f, $"left: {left}");
         Assert.True(up.Y > centre.Y + 50f && Math.Abs(up.X - centre.X) < 1e-2f, $"up: {up}");
@@ -150,7 +149,7 @@ public class CameraProjectionTests
             Assert.True(along > 0f, $"{point} is behind the ray from {ray.Origin} along {ray.Direction}");
             Assert.True(offLine < 2e-3f * Math.Max(1f, screen.Z), $"the ray misses {point} by {offLine}");
             Assert.Equal(camera.NearClip, Vector3.Dot(ray.Origin - position, camera.Transform.Forward), 1e-3f);
-            RotationAssert.Close(point, camera.ScreenToWorldPoint(screen), 2e-3f * Math.Max(1f, screen.Z));
+            VectorAssert.Near(point, camera.ScreenToWorldPoint(screen), 2e-3f * Math.Max(1f, screen.Z));
         }, threads: 1);
     }
 
@@ -168,6 +167,6 @@ public class CameraProjectionTests
             Assert.Equal(Height, top.Y, 1);
             Assert.Equal(Width / 2f, top.X, 1);
         }
-        RotationAssert.Close(t.Forward, camera.ScreenPointToRay(new Vector2(10f, 700f)).Direction);
+        VectorAssert.Near(t.Forward, camera.ScreenPointToRay(new Vector2(10f, 700f)).Direction);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
-using Vorlune.Engine.Tests.Mathematics;
 
 namespace Vorlune.Engine.Tests.Rendering;
 
@@ -80,7 +79,7 @@ public class MeshBuilderTests
             var face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
             // A vertex carries one normal, so equal normals at all three corners mean no vertex is shared across faces.
             for (var k = 0; k < 3; k++)
-                RotationAssert.Close(face, n[t[i + k]], 1e-4f);
+                VectorAssert.Near(face, n[t[i + k]], 1e-4f);
             var centroid = (a + b + c) / 3f;
             var centre = float.IsNaN(inside.X) ? new Vector3(MathF.Round(centroid.X / 4f) * 4f, 0f, 0f) : inside;
             Assert.True(Vector3.Dot(face, centroid - centre) > 0f, $"{shape}: triangle {i / 3} faces inward ({face})");
@@ -134,7 +133,7 @@ public class MeshBuilderTests
             [0, 2, 3, 0, 3, 1, 4, 5, 7, 4, 7, 6, 0, 1, 5, 0, 5, 4, 2, 6, 7, 2, 7, 3, 0, 4, 6, 0, 6, 2, 1, 3, 7, 1, 7, 5]);
         shared.RecalculateNormals();
         for (var i = 0; i < 8; i++)
-            RotationAssert.Close(Vector3.Normalize(shared.Vertices[i]), shared.Normals[i], 1e-5f);
+            VectorAssert.Near(Vector3.Normalize(shared.Vertices[i]), shared.Normals[i], 1e-5f);
     }
 
     [Fact]
@@ -178,7 +177,7 @@ public class MeshBuilderTests
         var mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(4f, 2f, 1f), Tint).ToMesh();
         var box = mesh.Bounds.Transform(Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(10f, 0f, 0f));
 
-        RotationAssert.Close(new Vector3(10f, 0f, 0f), box.Center, 1e-4f);
-        RotationAssert.Close(new Vector3(0.5f, 1f, 2f), box.Extents, 1e-4f);
+        VectorAssert.Near(new Vector3(10f, 0f, 0f), box.Center, 1e-4f);
+        VectorAssert.Near(new Vector3(0.5f, 1f, 2f), box.Extents, 1e-4f);
     }
 }

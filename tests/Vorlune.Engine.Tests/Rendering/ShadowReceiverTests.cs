@@ -69,7 +69,7 @@ public class ShadowReceiverTests
         var (host, receiver) = Receiver(new Vector3(0f, 3f, 0f), Vector3.Zero, Vector2.Zero, Vector2.One);
         using var _ = host;
         var projected = Vector3.Transform(new Vector3(1f, 5f, 1f), receiver.ShadowMatrix(new Vector3(0.5f, -0.5f, 0f)));
-        Assert.True(Vector3.Distance(new Vector3(3f, 3f, 1f), projected) < Tolerance, projected.ToString());
+        VectorAssert.Near(new Vector3(3f, 3f, 1f), projected, Tolerance);
     }
 
     public static TheoryData<Vector3, bool> Points => new()
@@ -110,7 +110,7 @@ public class ShadowReceiverTests
             Assert.Equal(i % 2 == 0 ? 2f : 1f, side, 4);
         }
         var centre = (corners[0] + corners[1] + corners[2] + corners[3]) * 0.25f;
-        Assert.True(Vector3.Distance(receiver.WorldCenter + receiver.WorldNormal * 0.05f, centre) < Tolerance);
+        VectorAssert.Near(receiver.WorldCenter + receiver.WorldNormal * 0.05f, centre, Tolerance);
     }
 
     [Fact]

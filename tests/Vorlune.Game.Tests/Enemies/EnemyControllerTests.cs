@@ -23,7 +23,7 @@ public sealed class EnemyControllerTests : IDisposable
         Assert.Equal("Enemy", slime.GameObject.Tag);
         Assert.Same(world.SlimePoint.Transform.Parent, slime.Transform.Parent);
         world.Session.Host.StepSeconds(1f);
-        AssertNear(world.SlimePoint.Transform.LocalPosition, slime.Transform.LocalPosition, 0.05f);
+        VectorAssert.Near(world.SlimePoint.Transform.LocalPosition, slime.Transform.LocalPosition, 0.05f);
         Assert.False(slime.isEnemyActive);
         Assert.True(slime.isGrounded);
         Assert.False(slime.rb!.IsKinematic);
@@ -41,7 +41,7 @@ public sealed class EnemyControllerTests : IDisposable
         var before = shade.Transform.LocalPosition;
         world.Session.Host.StepSeconds(1f);
         Assert.Equal((false, true), (shade.isEnemyActive, shade.rb!.IsKinematic));
-        AssertNear(before, shade.Transform.LocalPosition, 1e-3f);
+        VectorAssert.Near(before, shade.Transform.LocalPosition, 1e-3f);
 
         // The slime, with the player in reach, stops swinging as soon as a turn starts.
         var slime = world.Slime;
@@ -101,7 +101,7 @@ public sealed class EnemyControllerTests : IDisposable
         Assert.False(slime.IsValidToAttack);
         Assert.False(slime.GameObject.ActiveSelf);
         Assert.Equal(before + 5, hub.GetResourceItem(mushroom)!.currentAmount);
-        AssertNear(point.Transform.LocalPosition, slime.Transform.LocalPosition, 1e-4f);
+        VectorAssert.Near(point.Transform.LocalPosition, slime.Transform.LocalPosition, 1e-4f);
 
         world.Session.Host.StepUntil(() => Time.Now - died > point.respawnIntervalInSeconds - 0.1f);
         Assert.False(slime.GameObject.ActiveSelf);
@@ -110,7 +110,7 @@ public sealed class EnemyControllerTests : IDisposable
         Assert.Equal(slime.startingHealth, slime.currentHealth);
         Assert.Equal(1f, slime.healthSlider!.Value);
         Assert.True(float.IsNegativeInfinity(point.lastRespawnRequestTime));
-        AssertNear(point.Transform.LocalPosition, slime.Transform.LocalPosition, 0.05f);
+        VectorAssert.Near(point.Transform.LocalPosition, slime.Transform.LocalPosition, 0.05f);
     }
 
     [Fact]
@@ -147,13 +147,34 @@ public sealed class EnemyControllerTests : IDisposable
         var away = point + new Vector3(0.6f, 0f, 0.4f);
         slime.Transform.LocalPosition = away;
         world.Session.Host.StepSeconds(0.3f);
-        AssertNear(away, slime.Transform.LocalPosition, 0.05f);
+        VectorAssert.Near(away, slime.Transform.LocalPosition, 0.05f);
 
         world.Session.Planet.InvokeOnPlanetEdgeTransitionStart(axis, angle);
         Assert.True(world.Session.Host.StepUntil(() => !PlanetManager.isRotating, 300));
         Assert.NotEqual(0, PlanetManager.currentPlanetSideIndex);
-        AssertNear(home ? point : away, slime.Transform.LocalPosition, 0.05f);
+        VectorAssert.Near(home ? point : away, slime.Transform.LocalPosition, 0.05f);
         Assert.True(slime.rb!.IsKinematic);
+    }
+
+    [Fact]
+    public void EnemyAnimators_IdleOutOfStep_AndASwingPlaysOnTheAttackLayerAtFullWeight()
+    {
+        var shadeIsland = WorldSession.Island("-X/1,1");
+        shadeIsland.ConstructIsland();
+        world.Session.Host.StepSeconds(0.5f);
+        var slime = world.Slime;
+        var shade = shadeIsland.GetComponentInChildren<EnemyController>()!;
+        var phases = new[] { slime, shade }.Select(e => e.animator!.GetFloat(EnemyControllerBase.IdleCycleOffsetParameter)).ToArray();
+        Assert.All(phases, phase => Assert.InRange(phase, 0f, 1f));
+        Assert.NotEqual(phases[0], phases[1]);
+
+        var animator = slime.animator!;
+        Assert.Equal(0f, animator.GetLayerWeight(EnemyControllerBase.AttackLayer));
+        world.PlaceCharacter(slime.Transform.Position + new Vector3(0.7f, 0f, 0f));
+        Assert.True(world.Session.Host.StepUntil(() => !float.IsNegativeInfinity(slime.lastAttackTime), 120));
+        Assert.Equal(EnemyControllerBase.HorizontalAttackState, animator.GetCurrentState(EnemyControllerBase.AttackLayer));
+        Assert.Equal(1f, animator.GetLayerWeight(EnemyControllerBase.AttackLayer));
+        Assert.Equal(slime.lastAttackTime, animator.GetStateStartTime(EnemyControllerBase.AttackLayer));
     }
 
     [Fact]
@@ -191,7 +212,4 @@ public sealed class EnemyControllerTests : IDisposable
         Assert.InRange(slime.Transform.Position.X, -limit, limit);
         Assert.InRange(slime.Transform.Position.Z, -limit, limit);
     }
-
-    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

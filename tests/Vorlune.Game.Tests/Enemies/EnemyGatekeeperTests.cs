@@ -37,7 +37,7 @@ public sealed class EnemyGatekeeperTests : IDisposable
         Assert.Equal((full - 1f) / full, guard.healthSlider!.Value, 1);
         world.Session.Host.StepSeconds(2f);
         Assert.Equal(full, guard.currentHealth);
-        Assert.True(Vector3.Distance(position, guard.Transform.Position) < 0.05f);
+        VectorAssert.Near(position, guard.Transform.Position, 0.05f);
     }
 
     [Fact]

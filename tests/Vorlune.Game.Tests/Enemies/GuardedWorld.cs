@@ -23,7 +23,7 @@ sealed class GuardedWorld : IDisposable
         if (!raise)
             return;
         WorldSession.Island(SlimeIsland).ConstructIsland();
-        Session.Host.StepUntil(() => WorldSession.Island(GuardIsland).IsConstructed && !Rising(), 300);
+        Session.Host.StepUntil(() => WorldSession.Island(GuardIsland).IsConstructed && !IslandsRising(), 300);
         ParkCharacter();
         Session.Host.StepSeconds(0.6f);
     }
@@ -42,9 +42,7 @@ sealed class GuardedWorld : IDisposable
     public EnemyGatekeeperController? Guard => Post.gatekeeper;
 
     /// <summary>The east island's site that opens the way to the next face once the guard is down.</summary>
-    public IslandConstructionTrigger GuardedSite =>
-        WorldSession.Island(SlimeIsland).GetComponentsInChildren<IslandConstructionTrigger>(includeInactive: true)
-            .Single(site => site.gatekeeperSpawnCondition is not null);
+    public IslandConstructionTrigger GuardedSite => FindGuardedSite();
 
     /// <summary>Puts the character at <paramref name="worldPosition"/> (on the top face's ground height).</summary>
     public void PlaceCharacter(Vector3 worldPosition)
@@ -58,7 +56,13 @@ sealed class GuardedWorld : IDisposable
 
     public void Dispose() => Session.Dispose();
 
-    static bool Rising() =>
+    /// <summary>The site of the open session's east island that waits for the guard.</summary>
+    public static IslandConstructionTrigger FindGuardedSite() =>
+        WorldSession.Island(SlimeIsland).GetComponentsInChildren<IslandConstructionTrigger>(includeInactive: true)
+            .Single(site => site.gatekeeperSpawnCondition is not null);
+
+    /// <summary>Whether the east island or the guard's island of the open session is still rising.</summary>
+    public static bool IslandsRising() =>
         !float.IsNegativeInfinity(WorldSession.Island(SlimeIsland).constructionStartTime) ||
         !float.IsNegativeInfinity(WorldSession.Island(GuardIsland).constructionStartTime);
 }

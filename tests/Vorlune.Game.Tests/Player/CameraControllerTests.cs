@@ -14,9 +14,6 @@ public sealed class CameraControllerTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + " but was " + actual);
-
     /// <summary>Puts the rig at the far zoom at once, as after a long walk.</summary>
     void ZoomFullyOut()
     {
@@ -38,7 +35,7 @@ public sealed class CameraControllerTests : IDisposable
         Assert.Equal(-45f, rig.zoomOutValue);
         Assert.Equal(far, rig.ZoomOutDistance);
         Assert.Equal(CameraScene.AuthoredZoom, rig.targetZoom);
-        AssertNear(CameraScene.StartPosition, rig.centerTargetPos);
+        VectorAssert.Near(CameraScene.StartPosition, rig.centerTargetPos, 1e-4f);
         Assert.Equal(new Vector3(45f, 45f, 0f), rig.targetRotEulers);
 
         rig.SetZoomOutState(true);
@@ -104,20 +101,20 @@ public sealed class CameraControllerTests : IDisposable
         var pivot = scene.Pivot.Position;
         scene.Host.Step();
         var drifted = VectorMath.MoveTowards(centre, Vector3.Zero, Dt * 20f / 9f);
-        AssertNear(drifted, rig.centerTargetPos);
-        AssertNear(VectorMath.Lerp(pivot, drifted, 3f * Dt), scene.Pivot.Position);
+        VectorAssert.Near(drifted, rig.centerTargetPos, 1e-4f);
+        VectorAssert.Near(VectorMath.Lerp(pivot, drifted, 3f * Dt), scene.Pivot.Position, 1e-4f);
 
         rider.idle = true;
         centre = rig.centerTargetPos;
         scene.Host.Step();
-        AssertNear(VectorMath.MoveTowards(centre, rider.Transform.Position, Dt * 20f), rig.centerTargetPos);
+        VectorAssert.Near(VectorMath.MoveTowards(centre, rider.Transform.Position, Dt * 20f), rig.centerTargetPos, 1e-4f);
 
         // Not yet past 90 % of the far zoom: the centre follows the character even while walking.
         rider.idle = false;
         rig.currentZoom = 0.9f * Far + 0.1f;
         centre = rig.centerTargetPos;
         scene.Host.Step();
-        AssertNear(VectorMath.MoveTowards(centre, rider.Transform.Position, Dt * 20f), rig.centerTargetPos);
+        VectorAssert.Near(VectorMath.MoveTowards(centre, rider.Transform.Position, Dt * 20f), rig.centerTargetPos, 1e-4f);
     }
 
     [Theory]
@@ -154,8 +151,8 @@ public sealed class CameraControllerTests : IDisposable
         scene.Host.Step();
 
         var goal = zoomedOut ? Vector3.Zero : character;
-        AssertNear(VectorMath.Lerp(pivot, goal, 15f * Dt), scene.Pivot.Position);
-        AssertNear(goal, rig.centerTargetPos);
+        VectorAssert.Near(VectorMath.Lerp(pivot, goal, 15f * Dt), scene.Pivot.Position, 1e-4f);
+        VectorAssert.Near(goal, rig.centerTargetPos, 1e-4f);
         Assert.Equal(zoomedOut ? zoomBefore : CameraScene.AuthoredZoom, rig.currentZoom, 4);
         Assert.True(float.IsPositiveInfinity(rig.lastMoveStartTime));
     }
@@ -197,13 +194,13 @@ public sealed class CameraControllerTests : IDisposable
         Assert.Equal(fov, scene.Camera.FieldOfView, 4);
         Assert.True(largestFov > 0.01f, "field of view never shook");
         Assert.True(scene.Probe.largest > 0.01f, "camera never shook");
-        AssertNear(Vector3.Zero, scene.Probe.total);
+        VectorAssert.Near(Vector3.Zero, scene.Probe.total, 1e-4f);
         Assert.Equal(Vector3.Zero, scene.Rig.prevPos);
         Assert.Equal(0f, scene.Rig.prevFoV);
 
         // Nothing moves the camera in the late pass once the shake is over.
         scene.Host.Step(5);
-        AssertNear(Vector3.Zero, scene.Probe.total);
+        VectorAssert.Near(Vector3.Zero, scene.Probe.total, 1e-4f);
     }
 
     [Fact]
@@ -224,8 +221,8 @@ public sealed class CameraControllerTests : IDisposable
         Assert.Equal(CameraScene.AuthoredZoom, rig.targetZoom);
         Assert.True(float.IsPositiveInfinity(rig.lastMoveStartTime));
         Assert.True(float.IsPositiveInfinity(rig.lastMoveEndTime));
-        AssertNear(respawn, rig.centerTargetPos);
-        AssertNear(respawn, scene.Pivot.Position);
+        VectorAssert.Near(respawn, rig.centerTargetPos, 1e-4f);
+        VectorAssert.Near(respawn, scene.Pivot.Position, 1e-4f);
         Assert.Equal(new Vector3(0f, 0f, rig.currentZoom), scene.Camera.Transform.LocalPosition);
     }
 
@@ -239,7 +236,7 @@ public sealed class CameraControllerTests : IDisposable
         scene.Host.Step();
 
         Assert.Equal(Far, scene.Rig.targetZoom);
-        AssertNear(VectorMath.Lerp(pivot, Vector3.Zero, 1.5f * Dt), scene.Pivot.Position);
+        VectorAssert.Near(VectorMath.Lerp(pivot, Vector3.Zero, 1.5f * Dt), scene.Pivot.Position, 1e-4f);
 
         // Standing with the picker open does not arm the zoom-in timer.
         scene.Stand(1f);

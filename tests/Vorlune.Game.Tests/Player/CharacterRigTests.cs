@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Rendering;
@@ -18,7 +19,7 @@ public sealed class CharacterRigTests : IDisposable
     public void Dispose() => host.Dispose();
 
     /// <summary>A character with its animator, body and rig.</summary>
-    sealed record Rigged(CharacterAnimator Animator, CharacterModel Model, CharacterRig Rig)
+    sealed record Rigged(Animator Animator, CharacterModel Model, CharacterRig Rig)
     {
         public Transform[] Limbs => [Model.leftLeg!, Model.rightLeg!, Model.leftArm!, Model.rightArm!];
 
@@ -31,7 +32,7 @@ public sealed class CharacterRigTests : IDisposable
     {
         var go = new GameObject("Player");
         go.Transform.Position = new Vector3(x, 0f, 0f);
-        var animator = go.AddComponent<CharacterAnimator>();
+        var animator = go.AddComponent<Animator>();
         var model = CharacterModel.Create(go.Transform);
         var rig = go.AddComponent<CharacterRig>();
         return new Rigged(animator, model, rig);
@@ -53,8 +54,8 @@ public sealed class CharacterRigTests : IDisposable
 
     static void StartSwing(Rigged c, string state, AttackType tool, float weight = 1f)
     {
-        c.Animator.SetLayerWeight(PlayerController.AttackLayer, weight);
-        c.Animator.Play(state, PlayerController.AttackLayer);
+        c.Animator.SetLayerWeight(CharacterAnimation.AttackLayer, weight);
+        c.Animator.Play(state, CharacterAnimation.AttackLayer);
         c.Model.tools[ToolModels.Index(tool, 0)].SetActive(true);
     }
 
@@ -72,7 +73,7 @@ public sealed class CharacterRigTests : IDisposable
         }
         Assert.True(torsoHeights.Max() - torsoHeights.Min() > 0.02f, "the torso does not breathe");
 
-        c.Animator.SetFloat(PlayerController.MoveSpeedParameter, 1f);
+        c.Animator.SetFloat(CharacterAnimation.MoveSpeedParameter, 1f);
         host.Step();
         Assert.True(c.Rig.WalkBlend < 0.2f, "the walk snapped in: " + c.Rig.WalkBlend);
         Assert.All(Turn(c, rest), angle => Assert.True(angle < 5f, "a limb snapped: " + angle));
@@ -97,21 +98,21 @@ public sealed class CharacterRigTests : IDisposable
         Assert.All(widest, angle => Assert.True(angle > 20f, "a limb hardly swings: " + angle));
         Assert.True(hipHeights.Max() - hipHeights.Min() > 0.02f, "the body does not bob");
 
-        c.Animator.SetFloat(PlayerController.MoveSpeedParameter, 0f);
+        c.Animator.SetFloat(CharacterAnimation.MoveSpeedParameter, 0f);
         host.Step(60);
         Assert.All(Turn(c, rest), angle => Assert.True(angle < 1e-3f, "a limb stays out after stopping: " + angle));
         Assert.Equal(CharacterModel.HipHeight, c.Model.hips!.LocalPosition.Y, 4);
     }
 
     [Theory]
-    [InlineData(CharacterRig.HorizontalAttackState, AttackType.Axe)]
-    [InlineData(CharacterRig.HorizontalAttackState, AttackType.Sword)]
-    [InlineData(CharacterRig.VerticalAttackState, AttackType.Pick)]
+    [InlineData(CharacterAnimation.HorizontalAttackState, AttackType.Axe)]
+    [InlineData(CharacterAnimation.HorizontalAttackState, AttackType.Sword)]
+    [InlineData(CharacterAnimation.VerticalAttackState, AttackType.Pick)]
     public void AttackLayer_AtWeightZero_LeavesThePoseOfItsTwinUntouched_AtWeightOneSwingsAndSettlesBack(string state, AttackType tool)
     {
         var (plain, unweighted, swinging) = Open(() => (AddCharacter(), AddCharacter(3f), AddCharacter(6f)));
         foreach (var c in new[] { plain, unweighted, swinging })
-            c.Animator.SetFloat(PlayerController.MoveSpeedParameter, 1f);
+            c.Animator.SetFloat(CharacterAnimation.MoveSpeedParameter, 1f);
         host.Step(20);
         StartSwing(unweighted, state, tool, weight: 0f);
         StartSwing(swinging, state, tool);
@@ -138,11 +139,11 @@ public sealed class CharacterRigTests : IDisposable
     public void AttackWeight_DroppedMidSwing_EasesTheArmBackInsteadOfSnapping()
     {
         var (plain, swinging) = Open(() => (AddCharacter(), AddCharacter(3f)));
-        StartSwing(swinging, CharacterRig.VerticalAttackState, AttackType.Pick);
+        StartSwing(swinging, CharacterAnimation.VerticalAttackState, AttackType.Pick);
         host.StepSeconds(0.4f * swinging.Rig.swingDuration);
         var before = Rotations.Angle(plain.Model.rightArm!.LocalRotation, swinging.Model.rightArm!.LocalRotation);
 
-        swinging.Animator.SetLayerWeight(PlayerController.AttackLayer, 0f);
+        swinging.Animator.SetLayerWeight(CharacterAnimation.AttackLayer, 0f);
         host.Step();
         var next = Rotations.Angle(plain.Model.rightArm.LocalRotation, swinging.Model.rightArm.LocalRotation);
         Assert.True(next > 0.5f * before, "the arm snapped from " + before + " to " + next);
@@ -154,9 +155,9 @@ public sealed class CharacterRigTests : IDisposable
     /// the right side across to the left, the slash from high on the right down low to the left, the overhead chop
     /// from above and behind the head down in front.</summary>
     [Theory]
-    [InlineData(CharacterRig.HorizontalAttackState, AttackType.Axe)]
-    [InlineData(CharacterRig.HorizontalAttackState, AttackType.Sword)]
-    [InlineData(CharacterRig.VerticalAttackState, AttackType.Pick)]
+    [InlineData(CharacterAnimation.HorizontalAttackState, AttackType.Axe)]
+    [InlineData(CharacterAnimation.HorizontalAttackState, AttackType.Sword)]
+    [InlineData(CharacterAnimation.VerticalAttackState, AttackType.Pick)]
     public void Swing_CarriesTheHandAlongItsArc(string state, AttackType tool)
     {
         var c = Open(() => AddCharacter());
@@ -184,7 +185,7 @@ public sealed class CharacterRigTests : IDisposable
     public void Swimming_SinksTheBodyAndPaddles_LeavingTheWaterBringsItBackUpGradually()
     {
         var c = Open(() => AddCharacter());
-        c.Animator.SetBool(PlayerController.IsSwimmingParameter, true);
+        c.Animator.SetBool(CharacterAnimation.IsSwimmingParameter, true);
         host.Step();
         Assert.True(c.Model.hips!.LocalPosition.Y > CharacterModel.HipHeight - 0.1f, "the body dropped at once");
         host.StepSeconds(1f);
@@ -199,7 +200,7 @@ public sealed class CharacterRigTests : IDisposable
         Assert.True(pitches.Max() - pitches.Min() > 30f, "the arms do not paddle while treading water");
         Assert.True(pitches.Average() < -60f, "the arms are not reaching forward: " + pitches.Average());
 
-        c.Animator.SetBool(PlayerController.IsSwimmingParameter, false);
+        c.Animator.SetBool(CharacterAnimation.IsSwimmingParameter, false);
         host.Step();
         Assert.True(c.Model.hips.LocalPosition.Y < CharacterModel.HipHeight - 0.3f, "the body popped out at once");
         host.StepSeconds(1f);
@@ -252,23 +253,5 @@ public sealed class CharacterRigTests : IDisposable
         var eyeDepths = Enumerable.Range(0, head.VertexCount).Where(i => head.Colors[i] == CharacterModel.Eye).Select(i => head.Vertices[i].Z).ToArray();
         Assert.NotEmpty(eyeDepths);
         Assert.All(eyeDepths, z => Assert.True(z > 0.1f, "an eye vertex at z = " + z));
-    }
-
-    [Fact]
-    public void Animator_RaisesStateEnteredPerPlay_AndKeepsTheStatesClock()
-    {
-        var c = Open(() => AddCharacter());
-        var entered = new List<(int Layer, string State)>();
-        c.Animator.StateEntered += (layer, state) => entered.Add((layer, state));
-        Assert.Equal(float.PositiveInfinity, c.Animator.GetStateTime(1));
-
-        c.Animator.Play(CharacterRig.VerticalAttackState, 1);
-        Assert.Equal(0f, c.Animator.GetStateTime(1));
-        host.Step(30);
-        Assert.Equal(30 * FrameTime, c.Animator.GetStateTime(1), 3);
-        c.Animator.Play(CharacterRig.VerticalAttackState, 1);
-        c.Animator.Play("Locomotion");
-        Assert.Equal(0f, c.Animator.GetStateTime(1));
-        Assert.Equal([(1, CharacterRig.VerticalAttackState), (1, CharacterRig.VerticalAttackState), (0, "Locomotion")], entered);
     }
 }

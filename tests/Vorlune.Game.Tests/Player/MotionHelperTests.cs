@@ -14,13 +14,6 @@ public sealed class MotionHelperTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + " but was " + actual);
-
-    static void AssertSameRotation(Quaternion expected, Quaternion actual) =>
-        Assert.True(Rotations.Angle(expected, actual) < 0.01f,
-            "expected " + Rotations.ToEuler(expected) + " but was " + Rotations.ToEuler(actual));
-
     /// <summary>Opens a scene built by <paramref name="build"/> without running a frame.</summary>
     void Open(Action build) => host.LoadScene("World01", _ => build());
 
@@ -56,7 +49,7 @@ public sealed class MotionHelperTests : IDisposable
             label.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
         });
         host.Step(2);
-        AssertSameRotation(Rotations.Euler(0f, 30f, 0f), label.Transform.Rotation);
+        VectorAssert.SameRotationWithinDegrees(Rotations.Euler(0f, 30f, 0f), label.Transform.Rotation, 0.01f);
 
         // The view direction of the first frame holds even after the camera turns.
         camera.Transform.LookAt(new Vector3(5f, 0f, 0f));
@@ -64,8 +57,8 @@ public sealed class MotionHelperTests : IDisposable
         host.Step();
 
         var expected = Rotations.LookRotation(Vector3.Normalize(new Vector3(0f, 10f, -10f)), Vector3.UnitY);
-        AssertSameRotation(expected, label.Transform.Rotation);
-        AssertNear(Vector3.Normalize(new Vector3(0f, 1f, -1f)), label.Transform.Forward);
+        VectorAssert.SameRotationWithinDegrees(expected, label.Transform.Rotation, 0.01f);
+        VectorAssert.Near(Vector3.Normalize(new Vector3(0f, 1f, -1f)), label.Transform.Forward, 1e-3f);
     }
 
     [Theory]
@@ -83,8 +76,8 @@ public sealed class MotionHelperTests : IDisposable
         });
         host.Step();
 
-        AssertNear(Vector3.Normalize(new Vector3(x, 0f, z + 4f)), bar.Transform.Forward);
-        AssertNear(Vector3.UnitY, bar.Transform.Up);
+        VectorAssert.Near(Vector3.Normalize(new Vector3(x, 0f, z + 4f)), bar.Transform.Forward, 1e-3f);
+        VectorAssert.Near(Vector3.UnitY, bar.Transform.Up, 1e-3f);
     }
 
     [Fact]
@@ -99,7 +92,7 @@ public sealed class MotionHelperTests : IDisposable
         });
         host.Step();
 
-        AssertSameRotation(Rotations.Euler(0f, 70f, 0f), bar.Transform.Rotation);
+        VectorAssert.SameRotationWithinDegrees(Rotations.Euler(0f, 70f, 0f), bar.Transform.Rotation, 0.01f);
     }
 
     MainCameraConterlloer OpenDragCamera(bool orthographic, Action<MainCameraConterlloer>? configure = null)
@@ -151,7 +144,7 @@ public sealed class MotionHelperTests : IDisposable
         Fingers(new Touch(0, new Vector2(712f, 504f), TouchPhase.Ended));
 
         Assert.False(controller.isMove);
-        AssertNear(new Vector3(x, y, -10f), controller.Transform.Position);
+        VectorAssert.Near(new Vector3(x, y, -10f), controller.Transform.Position, 1e-3f);
     }
 
     [Theory]
@@ -180,7 +173,7 @@ public sealed class MotionHelperTests : IDisposable
         if (orthographic)
             Assert.Equal(current, camera.OrthographicSize, 3);
         else
-            AssertNear(new Vector3(0f, 0f, 4f - current), camera.Transform.Position);
+            VectorAssert.Near(new Vector3(0f, 0f, 4f - current), camera.Transform.Position, 1e-3f);
     }
 
     [Theory]
@@ -196,8 +189,8 @@ public sealed class MotionHelperTests : IDisposable
         host.Clock.TimeScale = 0f;
         host.Step();
 
-        AssertNear(new Vector3(301f, 2f, 3f), loop.Transform.LocalPosition);
-        AssertSameRotation(Rotations.Euler(30f, 0f, 0f), loop.Transform.LocalRotation);
+        VectorAssert.Near(new Vector3(301f, 2f, 3f), loop.Transform.LocalPosition, 1e-3f);
+        VectorAssert.SameRotationWithinDegrees(Rotations.Euler(30f, 0f, 0f), loop.Transform.LocalRotation, 0.01f);
     }
 
     [Theory]
@@ -220,8 +213,8 @@ public sealed class MotionHelperTests : IDisposable
         host.Step(4);
 
         var expected = new Vector3(1f + x, 2f + y, 3f);
-        AssertNear(expected, auto.Transform.LocalPosition, 0.01f);
-        AssertNear(expected, sway.Transform.LocalPosition, 0.01f);
+        VectorAssert.Near(expected, auto.Transform.LocalPosition, 0.01f);
+        VectorAssert.Near(expected, sway.Transform.LocalPosition, 0.01f);
     }
 
     [Theory]
@@ -239,7 +232,7 @@ public sealed class MotionHelperTests : IDisposable
         var start = loop.Transform.Rotation;
         host.Step(10);
 
-        AssertSameRotation(Rotations.AngleAxis(speed * 0.5f, Vector3.UnitY) * start, loop.Transform.Rotation);
+        VectorAssert.SameRotationWithinDegrees(Rotations.AngleAxis(speed * 0.5f, Vector3.UnitY) * start, loop.Transform.Rotation, 0.01f);
         if (speed == 0f)
             Assert.Equal(start, loop.Transform.Rotation);
     }
@@ -264,6 +257,6 @@ public sealed class MotionHelperTests : IDisposable
         }
 
         var expected = animateRotation ? start * Rotations.AngleAxis(swayed, Vector3.UnitY) : start;
-        AssertSameRotation(expected, loop.Transform.Rotation);
+        VectorAssert.SameRotationWithinDegrees(expected, loop.Transform.Rotation, 0.01f);
     }
 }

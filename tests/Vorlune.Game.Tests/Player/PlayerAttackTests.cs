@@ -75,9 +75,7 @@ public sealed class PlayerAttackTests : IDisposable
         player.weapons = tools;
         player.horizontalSwoosh = new GameObject("Side").AddComponent<ParticleSystem>().ConfigureSwoosh(Color.White);
         player.verticalSwoosh = new GameObject("Overhead").AddComponent<ParticleSystem>().ConfigureSwoosh(Color.White);
-        var animator = scene.Animator;
-        animator.AddExitTransition(PlayerController.AttackLayer, CharacterRig.HorizontalAttackState, 0.65f, CharacterRig.AttackIdleState);
-        animator.AddExitTransition(PlayerController.AttackLayer, CharacterRig.VerticalAttackState, 0.65f, CharacterRig.AttackIdleState);
+        CharacterAnimation.AddSwingExits(scene.Animator, 0.65f);
         go.AddComponent<ResetAttackLayerWeight>();
 
         if (toolLevel is int level)
@@ -125,8 +123,8 @@ public sealed class PlayerAttackTests : IDisposable
 
         Assert.True(Host.StepUntil(() => Targets.Count == 1, 5));
         Assert.Single(swingStarts);
-        Assert.Equal(CharacterRig.HorizontalAttackState, Scene.Animator.GetCurrentState(PlayerController.AttackLayer));
-        Assert.Equal(1f, Scene.Animator.GetLayerWeight(PlayerController.AttackLayer));
+        Assert.Equal(CharacterAnimation.HorizontalAttackState, Scene.Animator.GetCurrentState(CharacterAnimation.AttackLayer));
+        Assert.Equal(1f, Scene.Animator.GetLayerWeight(CharacterAnimation.AttackLayer));
         Assert.True(player.horizontalSwoosh!.IsPlaying);
         Assert.False(player.verticalSwoosh!.IsPlaying);
         Assert.Equal(0, ShownTool());
@@ -150,16 +148,16 @@ public sealed class PlayerAttackTests : IDisposable
         Assert.Equal(-1, ShownTool());
         Assert.Equal(3, tree.Blows.Count);
         Assert.Equal(3, swingStarts.Count);
-        Assert.Equal(CharacterRig.AttackIdleState, Scene.Animator.GetCurrentState(PlayerController.AttackLayer));
-        Assert.Equal(0f, Scene.Animator.GetLayerWeight(PlayerController.AttackLayer));
+        Assert.Equal(CharacterAnimation.AttackIdleState, Scene.Animator.GetCurrentState(CharacterAnimation.AttackLayer));
+        Assert.Equal(0f, Scene.Animator.GetLayerWeight(CharacterAnimation.AttackLayer));
     }
 
     [Theory]
-    [InlineData("axe", 1, CharacterRig.HorizontalAttackState, 3, AttackType.Axe)]
-    [InlineData("pick", 0, CharacterRig.VerticalAttackState, 1, AttackType.Pick)]
-    [InlineData("pick", 1, CharacterRig.VerticalAttackState, 4, AttackType.Pick)]
-    [InlineData("enemy", 0, CharacterRig.HorizontalAttackState, 2, AttackType.Sword)]
-    [InlineData("enemy", 7, CharacterRig.HorizontalAttackState, 5, AttackType.Sword)]
+    [InlineData("axe", 1, CharacterAnimation.HorizontalAttackState, 3, AttackType.Axe)]
+    [InlineData("pick", 0, CharacterAnimation.VerticalAttackState, 1, AttackType.Pick)]
+    [InlineData("pick", 1, CharacterAnimation.VerticalAttackState, 4, AttackType.Pick)]
+    [InlineData("enemy", 0, CharacterAnimation.HorizontalAttackState, 2, AttackType.Sword)]
+    [InlineData("enemy", 7, CharacterAnimation.HorizontalAttackState, 5, AttackType.Sword)]
     [InlineData("sword harvest", 1, null, -1, null)]
     public void TheTargetChoosesTheSwingAndTheToolAtItsLevel_CappedAtTheHighestInHand(
         string kind, int toolLevel, string? state, int shownIndex, AttackType? tool)
@@ -177,10 +175,10 @@ public sealed class PlayerAttackTests : IDisposable
         }
 
         Assert.True(Host.StepUntil(() => swingStarts.Count == 1, 5));
-        Assert.Equal(state, Scene.Animator.GetCurrentState(PlayerController.AttackLayer));
-        Assert.Equal(state is null ? 0f : 1f, Scene.Animator.GetLayerWeight(PlayerController.AttackLayer));
-        Assert.Equal(state == CharacterRig.HorizontalAttackState, player.horizontalSwoosh!.IsPlaying);
-        Assert.Equal(state == CharacterRig.VerticalAttackState, player.verticalSwoosh!.IsPlaying);
+        Assert.Equal(state, Scene.Animator.GetCurrentState(CharacterAnimation.AttackLayer));
+        Assert.Equal(state is null ? 0f : 1f, Scene.Animator.GetLayerWeight(CharacterAnimation.AttackLayer));
+        Assert.Equal(state == CharacterAnimation.HorizontalAttackState, player.horizontalSwoosh!.IsPlaying);
+        Assert.Equal(state == CharacterAnimation.VerticalAttackState, player.verticalSwoosh!.IsPlaying);
         Assert.Equal(shownIndex, ShownTool());
         Assert.Equal(tool is AttackType t ? [t] : [], shownTools);
         Assert.Equal(kind == "enemy" ? 1 : 0, player.enemyCountInRange);
@@ -210,7 +208,7 @@ public sealed class PlayerAttackTests : IDisposable
         Scene.Swimming.value = false;
         Assert.True(Host.StepUntil(() => swingStarts.Count == 1, 5));
         Assert.Equal(1, player.enemyCountInRange);
-        Assert.Equal(CharacterRig.HorizontalAttackState, Scene.Animator.GetCurrentState(PlayerController.AttackLayer));
+        Assert.Equal(CharacterAnimation.HorizontalAttackState, Scene.Animator.GetCurrentState(CharacterAnimation.AttackLayer));
         Assert.Equal(0, ShownTool());
         Assert.Equal([AttackType.Axe], shownTools);
 
@@ -369,7 +367,7 @@ public sealed class PlayerAttackTests : IDisposable
         Assert.True(session.Host.StepUntil(() => front.Blows.Count == 1, 60));
         front.valid = false;
         var animator = player.animator!;
-        Assert.True(session.Host.StepUntil(() => animator.GetLayerWeight(PlayerController.AttackLayer) == 0f, 60));
-        Assert.Equal(CharacterRig.AttackIdleState, animator.GetCurrentState(PlayerController.AttackLayer));
+        Assert.True(session.Host.StepUntil(() => animator.GetLayerWeight(CharacterAnimation.AttackLayer) == 0f, 60));
+        Assert.Equal(CharacterAnimation.AttackIdleState, animator.GetCurrentState(CharacterAnimation.AttackLayer));
     }
 }

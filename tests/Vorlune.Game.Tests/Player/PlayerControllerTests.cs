@@ -15,12 +15,6 @@ public sealed class PlayerControllerTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, "expected " + expected + " but was " + actual);
-
-    static void AssertNear(Color expected, Color actual) =>
-        Assert.True(Vector4.Distance(expected.ToVector4(), actual.ToVector4()) < 1e-3f, "expected " + expected + " but was " + actual);
-
     /// <summary>Opens a planet world with the character standing at a local position, facing along a yaw.</summary>
     PlayerController OpenOnPlanet(Vector3 localPosition, float yaw = 0f, float frameTime = 0.0125f)
     {
@@ -82,7 +76,7 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.True(Vector3.Cross(moved, direction).Length() < 0.05f, "walked off course: " + moved);
         Assert.Equal(0f, player.Transform.Position.Y, 3);
         Assert.True(VectorMath.Angle(direction, player.Transform.Forward) < 1f, "faces " + player.Transform.Forward);
-        Assert.Equal(1f, scene.Animator.GetFloat(PlayerController.MoveSpeedParameter));
+        Assert.Equal(1f, scene.Animator.GetFloat(CharacterAnimation.MoveSpeedParameter));
         Assert.False(player.IsIdle);
     }
 
@@ -101,10 +95,10 @@ public sealed class PlayerControllerTests : IDisposable
         var stopped = player.Transform.Position;
         Assert.True(player.IsIdle);
         Assert.Equal(Vector3.Zero, player.moveVector);
-        Assert.Equal(0f, scene.Animator.GetFloat(PlayerController.MoveSpeedParameter));
+        Assert.Equal(0f, scene.Animator.GetFloat(CharacterAnimation.MoveSpeedParameter));
         scene.Host.Step(20);
 
-        AssertNear(stopped, player.Transform.Position);
+        VectorAssert.Near(stopped, player.Transform.Position, 1e-3f);
     }
 
     [Fact]
@@ -193,25 +187,25 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.True(scene.Rigidbody!.IsKinematic);
         var start = new Vector3(4.51f, 4.5f, 0f);
         var end = new Vector3(endX, endY, 0f);
-        AssertNear(start, player.edgeTransitionStartPos);
-        AssertNear(end, player.edgeTransitionEndPos);
+        VectorAssert.Near(start, player.edgeTransitionStartPos, 1e-3f);
+        VectorAssert.Near(end, player.edgeTransitionEndPos, 1e-3f);
         var halfTurnUp = new Vector3(-MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0f);
         var apex = (start + end) * 0.5f + halfTurnUp * Vector3.Distance(start, end) * 0.5f;
 
         scene.Host.Step(19);
-        AssertNear(start + (apex - start) * 0.5f, player.Transform.LocalPosition);
-        Assert.Equal(1f, scene.Animator.GetFloat(PlayerController.MoveSpeedParameter));
+        VectorAssert.Near(start + (apex - start) * 0.5f, player.Transform.LocalPosition, 1e-3f);
+        Assert.Equal(1f, scene.Animator.GetFloat(CharacterAnimation.MoveSpeedParameter));
         // The facing is held in the frame update; the planet turns on by one frame (1.125°) after it.
         Assert.True(Rotations.Angle(facing, player.Transform.Rotation) < 1.2f);
         scene.Host.Step(19);
-        AssertNear(apex, player.Transform.LocalPosition);
+        VectorAssert.Near(apex, player.Transform.LocalPosition, 1e-3f);
         scene.Host.Step(38);
-        AssertNear(end, player.Transform.LocalPosition);
+        VectorAssert.Near(end, player.Transform.LocalPosition, 1e-3f);
         scene.Host.Step();
 
         Assert.Equal(PlayerState.FreeMovement, player.CurrentPlayerState);
         Assert.False(scene.Rigidbody.IsKinematic);
-        Assert.Equal(0f, scene.Animator.GetFloat(PlayerController.MoveSpeedParameter));
+        Assert.Equal(0f, scene.Animator.GetFloat(CharacterAnimation.MoveSpeedParameter));
         Assert.True(PlanetManager.IsRotating);
     }
 
@@ -269,7 +263,7 @@ public sealed class PlayerControllerTests : IDisposable
             water.IsTrigger = true;
             water.Tag = PlayerController.WaterTag;
         }
-        scene.Animator.SetLayerWeight(PlayerController.AttackLayer, 1f);
+        scene.Animator.SetLayerWeight(CharacterAnimation.AttackLayer, 1f);
         scene.Host.Step();
         player.Transform.LocalPosition = new Vector3(4.51f, 4.5f, 0f);
         scene.Host.Step();
@@ -278,12 +272,12 @@ public sealed class PlayerControllerTests : IDisposable
         for (var i = 0; i < 75; i++)
         {
             scene.Host.Step();
-            Assert.Equal(withWater, scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+            Assert.Equal(withWater, scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
         }
         Assert.Equal(withWater, scene.Swimming.value);
         Assert.Equal(withWater, player.isEdgeTransitionIntoWater);
-        Assert.Equal(withWater ? 0f : 1f, scene.Animator.GetLayerWeight(PlayerController.AttackLayer));
-        AssertNear(new Vector3(4.5f, 3.5f, 0f), player.edgeTransitionEndPos);
+        Assert.Equal(withWater ? 0f : 1f, scene.Animator.GetLayerWeight(CharacterAnimation.AttackLayer));
+        VectorAssert.Near(new Vector3(4.5f, 3.5f, 0f), player.edgeTransitionEndPos, 1e-3f);
 
         scene.Host.Step(2);
         Assert.False(player.IsEdgeTransitionActive);
@@ -301,11 +295,11 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.Equal(7f, player.currentHealth);
         Assert.Equal(0.7f, scene.Slider.Value, 4);
         scene.Host.Step();
-        AssertNear(Color.Lerp(PlayerScene.BodyColor, Color.Red, 1f - 0.02f / 0.3f), material.Color);
+        VectorAssert.Near(Color.Lerp(PlayerScene.BodyColor, Color.Red, 1f - 0.02f / 0.3f), material.Color, 1e-3f);
         scene.Host.Step(6);
-        AssertNear(Color.Lerp(PlayerScene.BodyColor, Color.Red, 1f - 0.14f / 0.3f), material.Color);
+        VectorAssert.Near(Color.Lerp(PlayerScene.BodyColor, Color.Red, 1f - 0.14f / 0.3f), material.Color, 1e-3f);
         scene.Host.Step(9);
-        AssertNear(PlayerScene.BodyColor, material.Color);
+        VectorAssert.Near(PlayerScene.BodyColor, material.Color, 1e-3f);
         Assert.True(float.IsNegativeInfinity(player.lastPulseTime));
 
         scene.Host.StepSeconds(1.5f - 0.32f);
@@ -344,18 +338,18 @@ public sealed class PlayerControllerTests : IDisposable
         {
             Assert.Equal(10f, player.currentHealth);
             Assert.Equal(1f, scene.Slider.Value);
-            AssertNear(scene.StartPosition, player.Transform.Position);
+            VectorAssert.Near(scene.StartPosition, player.Transform.Position, 1e-3f);
             Assert.True(Rotations.Angle(Rotations.Euler(0f, 90f, 0f), player.Transform.Rotation) < 0.01f);
             var puff = GameObject.Find("Poof(Clone)");
             Assert.NotNull(puff);
-            AssertNear(new Vector3(-3f, 1f, -1f), puff.Transform.Position);
+            VectorAssert.Near(new Vector3(-3f, 1f, -1f), puff.Transform.Position, 1e-3f);
             scene.Host.StepSeconds(0.6f);
             Assert.Null(GameObject.Find("Poof(Clone)"));
         }
         else
         {
             Assert.Equal(10f - hits.Sum(), player.currentHealth, 4);
-            AssertNear(new Vector3(-3f, 0f, -1f), player.Transform.Position);
+            VectorAssert.Near(new Vector3(-3f, 0f, -1f), player.Transform.Position, 1e-3f);
         }
     }
 
@@ -370,7 +364,7 @@ public sealed class PlayerControllerTests : IDisposable
 
         player.Kill();
 
-        AssertNear(new Vector3(1f, 0f, 2f), player.Transform.Position);
+        VectorAssert.Near(new Vector3(1f, 0f, 2f), player.Transform.Position, 1e-3f);
         Assert.Equal(Quaternion.Identity, player.Transform.LocalRotation);
         Assert.Equal(1, scene.Kills);
     }
@@ -388,7 +382,7 @@ public sealed class PlayerControllerTests : IDisposable
         scene.Host.Step();
 
         Assert.Equal(killed ? 1 : 0, scene.Kills);
-        AssertNear(killed ? scene.StartPosition : new Vector3(50f, height, 0f), player.Transform.Position);
+        VectorAssert.Near(killed ? scene.StartPosition : new Vector3(50f, height, 0f), player.Transform.Position, 1e-3f);
     }
 
     [Fact]
@@ -408,7 +402,7 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.Equal(1, scene.Kills);
         Assert.Equal(Quaternion.Identity, planet.Transform.Rotation);
         Assert.Equal(0, PlanetManager.CurrentPlanetSideIndex);
-        AssertNear(new Vector3(1f, 4.5f, -2f), player.Transform.Position);
+        VectorAssert.Near(new Vector3(1f, 4.5f, -2f), player.Transform.Position, 1e-3f);
         Assert.Equal(10f, player.currentHealth);
         // The planet heard the death through the rider seam and saved the reset orientation and the respawn.
         Assert.Equal(0f, scene.Store.GetFloat("VORLUNE_WORLD01_PLANET_ROTATION_EULERS_Y", float.NaN));
@@ -427,7 +421,7 @@ public sealed class PlayerControllerTests : IDisposable
         scene = new PlayerScene(store: store) { WithPlanet = true, StartPosition = new Vector3(1f, 4.5f, -2f) };
         scene.Open();
         var player = scene.Player;
-        AssertNear(new Vector3(1f, 4.5f, -2f), player.Transform.Position);
+        VectorAssert.Near(new Vector3(1f, 4.5f, -2f), player.Transform.Position, 1e-3f);
         Assert.True(Rotations.Angle(Rotations.Euler(0f, 90f, 0f), player.Transform.Rotation) < 0.01f);
         Assert.Same(scene.Planet!.Transform, player.Transform.Parent);
 
@@ -446,9 +440,9 @@ public sealed class PlayerControllerTests : IDisposable
         scene.Open();
         player = scene.Player;
 
-        AssertNear(new Vector3(4.5f, 1f, -2f), player.Transform.LocalPosition);
+        VectorAssert.Near(new Vector3(4.5f, 1f, -2f), player.Transform.LocalPosition, 1e-3f);
         Assert.True(Rotations.Angle(Rotations.Euler(0f, 200f, 0f), player.Transform.LocalRotation) < 0.01f);
-        AssertNear(Vector3.Transform(new Vector3(4.5f, 1f, -2f), Rotations.Euler(0f, 0f, 90f)), player.Transform.Position);
+        VectorAssert.Near(Vector3.Transform(new Vector3(4.5f, 1f, -2f), Rotations.Euler(0f, 0f, 90f)), player.Transform.Position, 1e-3f);
     }
 
     [Theory]
@@ -475,7 +469,7 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.True(float.IsFinite(player.Transform.Position.X) && float.IsFinite(player.Transform.Position.Y));
         Assert.True(float.IsFinite(scene.Planet!.Transform.Rotation.W));
         if (key.StartsWith("PLAYER_POSITION", StringComparison.Ordinal))
-            AssertNear(new Vector3(1f, 4.5f, -2f), player.Transform.Position, 0.6f);
+            VectorAssert.Near(new Vector3(1f, 4.5f, -2f), player.Transform.Position, 0.6f);
         player.SaveLatestData(scene.Planet.worldId);
         scene.Planet.SaveLatestData();
         foreach (var name in store.Keys)

@@ -8,12 +8,6 @@ namespace Vorlune.Game.Tests.Player;
 
 public class PlayerInputTests
 {
-    static void AssertVector(Vector2 expected, Vector2 actual)
-    {
-        Assert.Equal(expected.X, actual.X, 3);
-        Assert.Equal(expected.Y, actual.Y, 3);
-    }
-
     [Theory]
     // screen, drag in pixels along (0.6, 0.8) → vector length, knob offset in canvas units
     [InlineData(1280, 720, 30f, 30f, 30f)]
@@ -31,9 +25,9 @@ public class PlayerInputTests
         scene.Mouse(start, true);
         scene.Mouse(start + direction * drag, true);
 
-        AssertVector(direction * length, JoystickScene.Vector);
+        VectorAssert.Near(direction * length, JoystickScene.Vector, 1e-3f);
         Assert.Equal(1f, PlayerInput.touchInputValueNormalized);
-        AssertVector(direction * knob, scene.Knob.AnchoredPosition);
+        VectorAssert.Near(direction * knob, scene.Knob.AnchoredPosition, 1e-3f);
     }
 
     [Fact]
@@ -61,7 +55,7 @@ public class PlayerInputTests
         Assert.True(scene.Joystick.touchInputEnabled);
         Assert.Equal(Vector2.Zero, JoystickScene.Vector);
         Assert.Equal(0f, PlayerInput.touchInputValueNormalized);
-        AssertVector(start, scene.Base.ScreenPosition);
+        VectorAssert.Near(start, scene.Base.ScreenPosition, 1e-3f);
         Assert.Equal(new Vector3(start, 0f), scene.Joystick.lastTouchDownPos);
         Assert.Equal(Time.Now, scene.Joystick.lastTouchDownTime);
         Assert.Equal(1, scene.TouchDowns);
@@ -118,18 +112,18 @@ public class PlayerInputTests
         using var scene = new JoystickScene();
         scene.Mouse(new Vector2(600f, 300f), true);
         scene.Mouse(new Vector2(650f, 300f), true);
-        AssertVector(new Vector2(50f, 0f), JoystickScene.Vector);
+        VectorAssert.Near(new Vector2(50f, 0f), JoystickScene.Vector, 1e-3f);
 
         foreach (var outside in new[] { new Vector2(-50f, 300f), new Vector2(1280f, 300f), new Vector2(650f, 720f), new Vector2(650f, -0.5f) })
         {
             scene.Mouse(outside, true);
             Assert.Equal(new Vector3(650f, 300f, 0f), PlayerInput.cursorPos);
-            AssertVector(new Vector2(50f, 0f), JoystickScene.Vector);
+            VectorAssert.Near(new Vector2(50f, 0f), JoystickScene.Vector, 1e-3f);
             Assert.Equal(1f, PlayerInput.touchInputValueNormalized);
         }
 
         scene.Mouse(new Vector2(1279f, 300f), true);
-        AssertVector(new Vector2(80f, 0f), JoystickScene.Vector);
+        VectorAssert.Near(new Vector2(80f, 0f), JoystickScene.Vector, 1e-3f);
     }
 
     [Fact]
@@ -141,7 +135,7 @@ public class PlayerInputTests
 
         scene.Finger(first, TouchPhase.Began);
         scene.Finger(first + new Vector2(30f, 0f), TouchPhase.Moved);
-        AssertVector(new Vector2(30f, 0f), scene.Knob.AnchoredPosition);
+        VectorAssert.Near(new Vector2(30f, 0f), scene.Knob.AnchoredPosition, 1e-3f);
         scene.Finger(first + new Vector2(30f, 0f), TouchPhase.Ended);
         Assert.True(PlayerInput.touchUp);
         Assert.Equal(Vector2.Zero, scene.Knob.AnchoredPosition);
@@ -149,10 +143,10 @@ public class PlayerInputTests
 
         scene.Finger(second, TouchPhase.Began, id: 1);
         Assert.True(PlayerInput.touchDown);
-        AssertVector(second, scene.Base.ScreenPosition);
+        VectorAssert.Near(second, scene.Base.ScreenPosition, 1e-3f);
         Assert.Equal(new Vector3(second, 0f), scene.Joystick.lastTouchDownPos);
         scene.Finger(second + new Vector2(0f, -10f), TouchPhase.Moved, id: 1);
-        AssertVector(new Vector2(0f, -10f), JoystickScene.Vector);
+        VectorAssert.Near(new Vector2(0f, -10f), JoystickScene.Vector, 1e-3f);
         Assert.Equal(2, scene.TouchDowns);
     }
 
@@ -180,9 +174,9 @@ public class PlayerInputTests
         // Starting to steer counts as one touch down, however long the keys are held.
         Assert.Equal(x != 0f || y != 0f ? 1 : 0, touches);
 
-        AssertVector(new Vector2(x, y), JoystickScene.Vector);
+        VectorAssert.Near(new Vector2(x, y), JoystickScene.Vector, 1e-3f);
         Assert.Equal(x != 0f || y != 0f ? 1f : 0f, PlayerInput.touchInputValueNormalized);
-        AssertVector(new Vector2(x, y), scene.Knob.AnchoredPosition);
+        VectorAssert.Near(new Vector2(x, y), scene.Knob.AnchoredPosition, 1e-3f);
 
         foreach (var key in keys)
             scene.Host.InputState.SetKey(key, false);
@@ -200,9 +194,9 @@ public class PlayerInputTests
         scene.Mouse(new Vector2(600f, 300f), true);
         Assert.Equal(Vector2.Zero, JoystickScene.Vector);
         scene.Mouse(new Vector2(620f, 300f), true);
-        AssertVector(new Vector2(20f, 0f), JoystickScene.Vector);
+        VectorAssert.Near(new Vector2(20f, 0f), JoystickScene.Vector, 1e-3f);
         scene.Mouse(new Vector2(620f, 300f), false);
-        AssertVector(new Vector2(-80f, 0f), JoystickScene.Vector);
+        VectorAssert.Near(new Vector2(-80f, 0f), JoystickScene.Vector, 1e-3f);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Particles;
@@ -49,7 +50,7 @@ sealed class PlayerScene : IDisposable
 
     public PlayerController Player { get; private set; } = null!;
     public PlanetManager? Planet { get; private set; }
-    public CharacterAnimator Animator { get; private set; } = null!;
+    public Animator Animator { get; private set; } = null!;
     public MeshRenderer Body { get; private set; } = null!;
     public CanvasGroup Bar { get; private set; } = null!;
     public Slider Slider { get; private set; } = null!;
@@ -117,7 +118,7 @@ sealed class PlayerScene : IDisposable
         capsule.Center = new Vector3(0f, 1f, 0f);
         if (WithBody)
             player.AddComponent<Rigidbody>();
-        Animator = player.AddComponent<CharacterAnimator>();
+        Animator = player.AddComponent<Animator>();
         Player = player.AddComponent<PlayerController>();
         Player.animator = Animator;
         Player.IsSwimming = Swimming;

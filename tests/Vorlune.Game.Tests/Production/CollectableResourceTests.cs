@@ -35,7 +35,7 @@ public sealed class CollectableResourceTests : IDisposable
     readonly List<(ResourceType Type, int Amount)> paid = [];
     readonly List<int> rejected = [];
     readonly List<string> log = [];
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     readonly PlayerController player = new()
     {
         attackStrengthAxe = new FloatVariable(1f),
@@ -57,8 +57,7 @@ public sealed class CollectableResourceTests : IDisposable
     {
         DataManager.onResourceCollected -= RecordPay;
         CollectableResource.onCollectRejected -= rejected.Add;
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
         host.Dispose();
         EngineLog.SetSink(null);
         EngineLog.DebugEnabled = false;
@@ -250,7 +249,7 @@ public sealed class CollectableResourceTests : IDisposable
     {
         var world = WorldFileReader.Read(WorldFiles.World01).World!;
         var session = new WorldSession();
-        sessions.Add(session);
+        sessions.Track(session);
         session.Open();
         session.Host.Step();
 

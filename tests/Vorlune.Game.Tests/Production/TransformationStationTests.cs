@@ -281,7 +281,7 @@ public sealed class TransformationStationTests : IDisposable
             widest = MathF.Max(widest, Rotations.Angle(Quaternion.Identity, moving.LocalRotation));
             spun += Rotations.Angle(before, moving.LocalRotation);
         }
-        AssertNear(point + right * 0.5f, input.LocalPosition, 0.03f);
+        VectorAssert.Near(point + right * 0.5f, input.LocalPosition, 0.03f);
         Assert.Equal(waiting, output.LocalPosition);
         if (furnace)
             Assert.InRange(widest, 3f, 10.01f);
@@ -290,7 +290,7 @@ public sealed class TransformationStationTests : IDisposable
 
         scene.Host.StepSeconds(1f);
         Assert.Equal(furnace ? point : waiting, input.LocalPosition);
-        AssertNear(point - right * 0.5f, output.LocalPosition, 0.03f);
+        VectorAssert.Near(point - right * 0.5f, output.LocalPosition, 0.03f);
 
         Assert.True(scene.Host.StepUntil(() => !station.IsWorking, 60));
         scene.Host.StepSeconds(0.5f);
@@ -401,7 +401,4 @@ public sealed class TransformationStationTests : IDisposable
         go.Transform.LocalPosition = localPosition;
         return go.Transform;
     }
-
-    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, "expected " + expected + ", got " + actual);
 }

@@ -169,7 +169,7 @@ public sealed class WeaponUpgradeStationTests : IDisposable
         scene.Host.Step(15);
         Assert.Equal(0.5f, group.Alpha - before, 3);
         var screen = Camera.Main!.WorldToScreenPoint(station.menuSocket!.Position);
-        Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), Panel.buttonRect!.AnchoredPosition) < 0.5f);
+        VectorAssert.Near(new Vector2(screen.X, screen.Y), Panel.buttonRect!.AnchoredPosition, 0.5f);
         scene.Host.StepSeconds(0.4f);
         Assert.Equal(1f, group.Alpha);
 

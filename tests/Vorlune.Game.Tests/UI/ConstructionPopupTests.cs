@@ -109,9 +109,6 @@ public sealed class ConstructionPopupTests : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
-    static void AssertNear(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
-
     [Theory]
     [InlineData(false, "0/10", "WoodLog")]
     [InlineData(true, "4/30", "Crystal")]
@@ -238,13 +235,13 @@ public sealed class ConstructionPopupTests : IDisposable
         var rect = popup.GetComponent<RectTransform>()!;
 
         ShowFully(popup);
-        AssertNear(Projected(anchor()), rect.AnchoredPosition);
+        VectorAssert.Near(Projected(anchor()), rect.AnchoredPosition, 0.01f);
         // The layer maps positions 1:1 to screen pixels.
-        AssertNear(Projected(anchor()), rect.ScreenPosition);
+        VectorAssert.Near(Projected(anchor()), rect.ScreenPosition, 0.01f);
 
         moving.Position += new Vector3(1f, 0.5f, -2f);
         host.Step();
-        AssertNear(Projected(anchor()), rect.ScreenPosition);
+        VectorAssert.Near(Projected(anchor()), rect.ScreenPosition, 0.01f);
     }
 
     [Fact]

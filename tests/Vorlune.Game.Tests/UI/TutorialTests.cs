@@ -5,7 +5,6 @@ using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Core;
-using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.UI;
@@ -16,13 +15,12 @@ namespace Vorlune.Game.Tests.UI;
 [Collection("EngineLog")]
 public sealed class TutorialTests : IDisposable
 {
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     readonly List<DirectoryInfo> folders = [];
 
     public void Dispose()
     {
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
         foreach (var folder in folders)
             folder.Delete(recursive: true);
     }
@@ -167,13 +165,13 @@ public sealed class TutorialTests : IDisposable
         File.WriteAllText(Path.Combine(folder.FullName, "Test.json"), WorldFiles.Small);
         var store = StoreAtStep(1);
 
-        var other = Track(new WorldSession(folder.FullName, store)).Open("Test");
+        var other = sessions.Track(new WorldSession(folder.FullName, store)).Open("Test");
         Assert.False(Hub.isTutorialActive);
         Assert.Equal(-1, Hub.currentTutorialStep);
         Assert.Equal(1, store.GetInt(VorluneSaveLoadManager.StoredName(VorluneSaveLoadManager.TUTORIAL_COMPLETED), 0));
         other.Dispose();
 
-        var world01 = Track(new WorldSession(folder.FullName, store)).Open();
+        var world01 = sessions.Track(new WorldSession(folder.FullName, store)).Open();
         Assert.False(Hub.isTutorialActive);
         Assert.Equal(-1, Hub.currentTutorialStep);
         Touch(world01);
@@ -221,13 +219,8 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(-1, new GameObject("Volume").AddComponent<TutorialAdvanceTrigger>().tutorialStep);
     }
 
-    WorldSession Open(MemoryPreferenceStore? store = null) => Track(new WorldSession(store: store)).Open();
+    WorldSession Open(MemoryPreferenceStore? store = null) => sessions.Track(new WorldSession(store: store)).Open();
 
-    WorldSession Track(WorldSession session)
-    {
-        sessions.Add(session);
-        return session;
-    }
 
     static MemoryPreferenceStore StoreAtStep(int step)
     {
@@ -274,7 +267,7 @@ public sealed class TutorialTests : IDisposable
             {
                 var to = tree - session.Player.Transform.Position;
                 to.Y = 0f;
-                Steer(Vector3.Normalize(to), true);
+                Joystick.Steer(Vector3.Normalize(to));
                 return hits > 0;
             }, 600), "no hit landed; the character is at " + session.Player.Transform.Position);
             session.Host.Step(2);
@@ -282,7 +275,7 @@ public sealed class TutorialTests : IDisposable
         finally
         {
             CollectableResource.onHitLanded -= Count;
-            Steer(Vector3.UnitX, false);
+            Joystick.Release();
         }
     }
 
@@ -297,15 +290,6 @@ public sealed class TutorialTests : IDisposable
         };
         Assert.True(session.Host.StepUntil(() => site.collectedResourceAmount > before, 120), "the pad took nothing");
         session.Host.Step(2);
-    }
-
-    static void Steer(Vector3 direction, bool on)
-    {
-        var camera = Camera.Main!.Transform;
-        var right = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Right, Vector3.UnitY));
-        var forward = Vector3.Normalize(VectorMath.ProjectOnPlane(camera.Forward, Vector3.UnitY));
-        PlayerInput.touchInputVector = new Vector3(Vector3.Dot(direction, right), Vector3.Dot(direction, forward), 0f);
-        PlayerInput.touchInputValueNormalized = on ? 1f : 0f;
     }
 
     static void AssertPanels(bool move, bool harvest, bool construct) =>

@@ -19,23 +19,15 @@ public class ColorManagerTests
         scene.Host.Step();
     }
 
-    static void AssertColor(Color expected, Color actual)
-    {
-        Assert.Equal(expected.R, actual.R, 3);
-        Assert.Equal(expected.G, actual.G, 3);
-        Assert.Equal(expected.B, actual.B, 3);
-        Assert.Equal(expected.A, actual.A, 3);
-    }
-
     [Fact]
     public void AFirstRun_ShowsTheAuthoredColoursOnTheButtonsAndInThePicker_AndLeavesTheBackdropAlone()
     {
         using var scene = new HudScene();
         var colors = scene.Colors;
 
-        AssertColor(DefaultTop, colors.colorPickerTopButtonImage!.Color);
-        AssertColor(DefaultBottom, colors.colorPickerBottomButtonImage!.Color);
-        AssertColor(DefaultTop, colors.colorPicker!.Color);
+        VectorAssert.Near(DefaultTop, colors.colorPickerTopButtonImage!.Color, 1e-3f);
+        VectorAssert.Near(DefaultBottom, colors.colorPickerBottomButtonImage!.Color, 1e-3f);
+        VectorAssert.Near(DefaultTop, colors.colorPicker!.Color, 1e-3f);
         Assert.True(colors.choosingTopColor);
         Assert.True(colors.colorPickerTopButtonText!.Underline);
         Assert.False(colors.colorPickerBottomButtonText!.Underline);
@@ -48,17 +40,17 @@ public class ColorManagerTests
         using var scene = new HudScene();
         OpenPicker(scene);
         scene.Colors.ColorPickerChooseBottom();
-        AssertColor(DefaultBottom, scene.Colors.colorPicker!.Color);
+        VectorAssert.Near(DefaultBottom, scene.Colors.colorPicker!.Color, 1e-3f);
 
         var red = new Color(0.8f, 0.1f, 0.1f);
         scene.Colors.colorPicker.Color = red;
         scene.Host.Step();
 
-        AssertColor(red, scene.Backdrop.GetColor(Material.BottomColorProperty));
-        AssertColor(red, scene.Colors.currentColorBottom);
-        AssertColor(red, scene.Colors.colorPickerBottomButtonImage!.Color);
-        AssertColor(DefaultTop, scene.Backdrop.GetColor(Material.TopColorProperty));
-        AssertColor(DefaultTop, scene.Colors.currentColorTop);
+        VectorAssert.Near(red, scene.Backdrop.GetColor(Material.BottomColorProperty), 1e-3f);
+        VectorAssert.Near(red, scene.Colors.currentColorBottom, 1e-3f);
+        VectorAssert.Near(red, scene.Colors.colorPickerBottomButtonImage!.Color, 1e-3f);
+        VectorAssert.Near(DefaultTop, scene.Backdrop.GetColor(Material.TopColorProperty), 1e-3f);
+        VectorAssert.Near(DefaultTop, scene.Colors.currentColorTop, 1e-3f);
     }
 
     [Fact]
@@ -70,16 +62,16 @@ public class ColorManagerTests
             OpenPicker(scene);
             scene.Colors.colorPicker!.Color = new Color(0.2f, 0.4f, 0.6f, 0.5f);
             scene.Host.Step();
-            AssertColor(new Color(0.2f, 0.4f, 0.6f, 0.5f), scene.Colors.currentColorTop);
+            VectorAssert.Near(new Color(0.2f, 0.4f, 0.6f, 0.5f), scene.Colors.currentColorTop, 1e-3f);
             scene.Host.SendApplicationPause(true);
         }
         Assert.False(store.HasKey(VorluneSaveLoadManager.StoredName(ColorManager.TOP_COLOR + "_W")));
 
         using var next = new HudScene(store);
-        AssertColor(new Color(0.2f, 0.4f, 0.6f, 1f), next.Colors.currentColorTop);
-        AssertColor(new Color(0.2f, 0.4f, 0.6f, 1f), next.Colors.colorPickerTopButtonImage!.Color);
+        VectorAssert.Near(new Color(0.2f, 0.4f, 0.6f, 1f), next.Colors.currentColorTop, 1e-3f);
+        VectorAssert.Near(new Color(0.2f, 0.4f, 0.6f, 1f), next.Colors.colorPickerTopButtonImage!.Color, 1e-3f);
         // Loading does not repaint the backdrop until the picker is opened.
-        AssertColor(DefaultTop, next.Backdrop.GetColor(Material.TopColorProperty));
+        VectorAssert.Near(DefaultTop, next.Backdrop.GetColor(Material.TopColorProperty), 1e-3f);
     }
 
     [Fact]
@@ -97,8 +89,8 @@ public class ColorManagerTests
 
             scene.Colors.CheatResetBackgroundColorToDefault();
 
-            AssertColor(DefaultTop, scene.Backdrop.GetColor(Material.TopColorProperty));
-            AssertColor(DefaultBottom, scene.Backdrop.GetColor(Material.BottomColorProperty));
+            VectorAssert.Near(DefaultTop, scene.Backdrop.GetColor(Material.TopColorProperty), 1e-3f);
+            VectorAssert.Near(DefaultBottom, scene.Backdrop.GetColor(Material.BottomColorProperty), 1e-3f);
             Assert.True(scene.Colors.choosingTopColor);
             foreach (var key in new[] { ColorManager.TOP_COLOR, ColorManager.BOTTOM_COLOR })
             {
@@ -109,7 +101,7 @@ public class ColorManagerTests
         }
 
         using var next = new HudScene(store);
-        AssertColor(DefaultTop, next.Colors.currentColorTop);
-        AssertColor(DefaultBottom, next.Colors.currentColorBottom);
+        VectorAssert.Near(DefaultTop, next.Colors.currentColorTop, 1e-3f);
+        VectorAssert.Near(DefaultBottom, next.Colors.currentColorBottom, 1e-3f);
     }
 }

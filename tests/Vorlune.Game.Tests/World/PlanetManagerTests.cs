@@ -11,10 +11,6 @@ public sealed class PlanetManagerTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    static void AssertSameRotation(Quaternion expected, Quaternion actual, float toleranceDegrees = 0.01f) =>
-        Assert.True(Rotations.Angle(expected, actual) < toleranceDegrees,
-            "expected " + Rotations.ToEuler(expected) + " but was " + Rotations.ToEuler(actual));
-
     [Theory]
     // start yaw, character x and z → world axis of the turn (x, z), angle, face on top afterwards
     [InlineData(0f, 4.51f, 0f, 0f, 1f, 90f, 1)]
@@ -48,7 +44,7 @@ public sealed class PlanetManagerTests : IDisposable
         Assert.Equal(["start"], scene.Log);
         Assert.True(PlanetManager.IsRotating);
         Assert.Equal((Quaternion?)start, seenBySubscribers);
-        AssertSameRotation(Rotations.AngleAxis(angle, new Vector3(axisX, 0f, axisZ)) * start, planet.EndRotation);
+        VectorAssert.SameRotationWithinDegrees(Rotations.AngleAxis(angle, new Vector3(axisX, 0f, axisZ)) * start, planet.EndRotation, 0.01f);
         Assert.Equal(0f, Mathf.DeltaAngle(0f, Rotations.Yaw(planet.UnchangedEndRotation * planet.EndRotation)), 0.01f);
 
         scene.Host.Step(9);
@@ -107,7 +103,7 @@ public sealed class PlanetManagerTests : IDisposable
         Assert.Equal(72f, Rotations.Angle(Quaternion.Identity, planet.Transform.Rotation), 0.01f);
 
         scene.Host.Step(4);
-        AssertSameRotation(target, planet.Transform.Rotation);
+        VectorAssert.SameRotationWithinDegrees(target, planet.Transform.Rotation, 0.01f);
         Assert.Equal(["start"], scene.Log);
         Assert.True(PlanetManager.IsRotating);
         Assert.Equal(target, planet.EndRotation);
@@ -136,7 +132,7 @@ public sealed class PlanetManagerTests : IDisposable
         scene.Host.Step(5);
         Assert.Equal(["realign", "end 0"], scene.Log);
         Assert.False(PlanetManager.IsRotating);
-        AssertSameRotation(Quaternion.Identity, planet.Transform.Rotation);
+        VectorAssert.SameRotationWithinDegrees(Quaternion.Identity, planet.Transform.Rotation, 0.01f);
     }
 
     [Theory]
@@ -190,10 +186,10 @@ public sealed class PlanetManagerTests : IDisposable
 
         Assert.Equal(["save WORLD01", "save Saver0.0", "save Saver1.0"], scene.Log);
         var saved = scene.StoredAngles();
-        AssertSameRotation(Rotations.AngleAxis(-90f, Vector3.UnitZ), Rotations.Euler(saved));
+        VectorAssert.SameRotationWithinDegrees(Rotations.AngleAxis(-90f, Vector3.UnitZ), Rotations.Euler(saved), 0.01f);
 
         using var next = new PlanetScene(scene.Store).Open();
-        AssertSameRotation(Rotations.Euler(saved), next.Planet.Transform.Rotation);
+        VectorAssert.SameRotationWithinDegrees(Rotations.Euler(saved), next.Planet.Transform.Rotation, 0.01f);
         Assert.Equal((next.Planet.EndRotation, next.Planet.EndRotation), (next.Planet.StartRotation, next.Planet.Transform.Rotation));
         Assert.Equal(2, PlanetManager.CurrentPlanetSideIndex);
         Assert.Equal(["init", "load WORLD01", "camera 0"], next.Log);

@@ -11,9 +11,6 @@ public sealed class PlanetSideTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, "expected " + expected + " but was " + actual);
-
     [Fact]
     public void UpdatePlanetChildrenData_NumbersFacesAndActiveIslands_AndDerivesIdsAndHeights()
     {
@@ -74,12 +71,12 @@ public sealed class PlanetSideTests : IDisposable
         face.Transform.LocalRotation = Rotations.AngleAxis(-90f, Vector3.UnitX);
         PlanetManager.currentPlanetSideIndex = 7;
 
-        AssertNear(Vector3.UnitY, face.WorldUpAxis);
+        VectorAssert.Near(Vector3.UnitY, face.WorldUpAxis, 1e-4f);
         scene.Planet.CheckPlanetSideIndex();
         Assert.Equal(0, PlanetManager.CurrentPlanetSideIndex);
 
         scene.Planet.Transform.Rotation = Rotations.AngleAxis(90f, Vector3.UnitZ);
-        AssertNear(-Vector3.UnitX, face.WorldUpAxis);
+        VectorAssert.Near(-Vector3.UnitX, face.WorldUpAxis, 1e-4f);
     }
 
     [Theory]

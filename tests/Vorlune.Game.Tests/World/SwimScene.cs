@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Engine.Animation;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Physics;
 using Vorlune.Engine.Storage;
@@ -38,7 +39,7 @@ sealed class SwimScene : IDisposable
 
     public PlanetManager Planet { get; private set; } = null!;
     public PlayerController Player { get; private set; } = null!;
-    public CharacterAnimator Animator { get; private set; } = null!;
+    public Animator Animator { get; private set; } = null!;
     public SwimTrigger Water { get; private set; } = null!;
 
     public int Expiries { get; private set; }
@@ -117,7 +118,7 @@ sealed class SwimScene : IDisposable
         capsule.Height = 2f;
         capsule.Center = new Vector3(0f, 1f, 0f);
         player.AddComponent<Rigidbody>();
-        Animator = player.AddComponent<CharacterAnimator>();
+        Animator = player.AddComponent<Animator>();
         Player = player.AddComponent<PlayerController>();
         Player.animator = Animator;
         Player.IsSwimming = Swimming;

@@ -18,9 +18,6 @@ public sealed class SwimTriggerTests : IDisposable
 
     bool TimerRuns => !float.IsPositiveInfinity(Water.playerEnterTime);
 
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) <= 1e-3f, "expected " + expected + " but was " + actual);
-
     [Fact]
     public void EnteringSetsSwimmingAndStartsTheTimer_LeavingClearsBoth()
     {
@@ -31,7 +28,7 @@ public sealed class SwimTriggerTests : IDisposable
 
         scene.MovePlayer(SwimScene.InWater);
         Assert.True(scene.Swimming.value);
-        Assert.True(scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+        Assert.True(scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
         var entered = Water.playerEnterTime;
         scene.Host.StepSeconds(1f);
         Assert.Equal(entered, Water.playerEnterTime);
@@ -39,7 +36,7 @@ public sealed class SwimTriggerTests : IDisposable
 
         scene.MovePlayer(SwimScene.OnLand);
         Assert.False(scene.Swimming.value);
-        Assert.False(scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+        Assert.False(scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
         Assert.False(TimerRuns);
         scene.Host.StepSeconds(6f);
         Assert.Equal(0, scene.Expiries);
@@ -63,11 +60,11 @@ public sealed class SwimTriggerTests : IDisposable
         }
 
         Assert.Equal(1, scene.Expiries);
-        AssertNear(SwimScene.StartPosition, player.Transform.Position);
+        VectorAssert.Near(SwimScene.StartPosition, player.Transform.Position, 1e-3f);
         Assert.Equal(player.startingHealth, player.currentHealth);
         Assert.Equal(Quaternion.Identity, scene.Planet.Transform.Rotation);
         Assert.False(scene.Swimming.value);
-        Assert.False(scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+        Assert.False(scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
         Assert.False(TimerRuns);
         scene.Host.StepSeconds(6f);
         Assert.Equal(1, scene.Expiries);
@@ -145,7 +142,7 @@ public sealed class SwimTriggerTests : IDisposable
         scene.MovePlayer(SwimScene.InWater);
         scene.Host.StepSeconds(1f);
         Assert.False(TimerRuns);
-        Assert.True(scene.Animator.GetBool(PlayerController.IsSwimmingParameter));
+        Assert.True(scene.Animator.GetBool(CharacterAnimation.IsSwimmingParameter));
 
         player.SetPlayerState(PlayerState.FreeMovement);
         scene.Host.Step();

@@ -13,27 +13,23 @@ public sealed class EndingTests : IDisposable
 {
     const string EastIsland = "+Y/2,1";
 
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
 
-    public void Dispose()
-    {
-        foreach (var session in sessions)
-            session.Dispose();
-    }
+    public void Dispose() => sessions.Dispose();
 
     [Fact]
     public void TheEnding_SavesThatTheJourneyIsDone_ThenOpensWorld01InFreePlay_OnItsStartMarker_WithItsIslandsKept()
     {
         // A World01 left mid-tutorial with the east island raised and the character away from the start.
-        var first = Track(new WorldSession()).Open();
+        var first = sessions.Track(new WorldSession()).Open();
         WorldSession.Island(EastIsland).ConstructIsland();
         var east = WorldSession.Island(EastIsland);
         Assert.True(first.Host.StepUntil(() => east.isConstructed && float.IsNegativeInfinity(east.constructionStartTime), 60 * 5));
         first.Player.Transform.Position += new Vector3(0.8f, 0f, 0.6f);
         first.Host.SendApplicationQuit();
         first.Dispose();
-        sessions.Remove(first);
-        var session = Track(new WorldSession(store: first.Store));
+        sessions.Forget(first);
+        var session = sessions.Track(new WorldSession(store: first.Store));
         session.Store.SetInt(VorluneSaveLoadManager.StoredName(VorluneSaveLoadManager.CURRENT_LEVEL_INDEX), 3);
 
         session.Host.LoadSceneNow(GameScenes.EndingSceneName);
@@ -58,9 +54,4 @@ public sealed class EndingTests : IDisposable
         Assert.True(Vector3.Distance(start, session.Player.Transform.Position) < 0.1f, "not on the start marker: " + session.Player.Transform.Position);
     }
 
-    WorldSession Track(WorldSession session)
-    {
-        sessions.Add(session);
-        return session;
-    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.World;
 
@@ -34,8 +33,8 @@ public sealed class IslandShadowReceiverTests : IDisposable
             Assert.True(stands == top.IsActiveAndEnabled, island.Name + (stands ? " stands without" : " takes shadows without standing"));
             if (stands)
                 standing.Add(top);
-            Assert.True(Vector3.Distance(island.Transform.Position, top.WorldCenter) < 1e-4f);
-            Assert.True(Vector3.Distance(island.Transform.Up, top.WorldNormal) < 1e-4f);
+            VectorAssert.Near(island.Transform.Position, top.WorldCenter, 1e-4f);
+            VectorAssert.Near(island.Transform.Up, top.WorldNormal, 1e-4f);
             Assert.True(top.Size.X > 0.8f * session.Planet.planetLength / 5f && top.Size.X == top.Size.Y, island.Name + " " + top.Size);
         }
         Assert.NotEmpty(standing);

@@ -39,7 +39,7 @@ public sealed class PortalTests : IDisposable
         """;
 
     readonly TempFolder folder = new();
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
 
     public PortalTests()
     {
@@ -50,8 +50,7 @@ public sealed class PortalTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
         folder.Dispose();
     }
 
@@ -124,7 +123,7 @@ public sealed class PortalTests : IDisposable
         Assert.Equal((1, 1.5f, 2f), (Portal.currentPortalConstructionIndex, Site.collectedResourceAmount, Site.requiredResourceAmount));
         Assert.Equal(1, ShownStage);
         Assert.False(Portal.isPortalActive);
-        Close(sessions[^1]);
+        Close(sessions.Last);
 
         // The index at the end, saved in the second before the opening: the portal opens at once, its pad hidden.
         store.SetInt(VorluneSaveLoadManager.StoredName(PortalStem + "CURRENT_PORTAL_CONSTRUCTION_INDEX"), 3);
@@ -182,9 +181,9 @@ public sealed class PortalTests : IDisposable
         Close(first);
 
         var session = new WorldSession(folder.Path, store);
-        sessions.Add(session);
+        sessions.Track(session);
         session.Open("World01");
-        Assert.True(Vector3.Distance(Portal.Transform.Position, session.Player.Transform.Position) < 0.3f);
+        VectorAssert.Near(Portal.Transform.Position, session.Player.Transform.Position, 0.3f);
         session.Host.StepSeconds(1f);
         Assert.Equal("World01", SceneManager.ActiveScene.Name);
 
@@ -196,7 +195,7 @@ public sealed class PortalTests : IDisposable
     public void TheLastIslandRising_ShowsTheCompletionBanner_WithItsFanfare_AndPointsToThePortal()
     {
         var session = new WorldSession(folder.Path);
-        sessions.Add(session);
+        sessions.Track(session);
         File.WriteAllText(Path.Combine(folder.Path, "World02.json"), Fixture.Replace("\"World01\"", "\"World02\"", StringComparison.Ordinal)
             .Replace("\"nextWorld\": \"World02\"", "\"nextWorld\": \"World01\"", StringComparison.Ordinal));
         session.Open("World02");
@@ -217,7 +216,7 @@ public sealed class PortalTests : IDisposable
     WorldSession Open(int logs, MemoryPreferenceStore? store = null)
     {
         var session = new WorldSession(folder.Path, store);
-        sessions.Add(session);
+        sessions.Track(session);
         session.Open("World01");
         Assert.True(DataManager.GetManager() is not null, string.Join("\n", session.Log));
         if (logs > 0)
@@ -229,7 +228,7 @@ public sealed class PortalTests : IDisposable
     void Close(WorldSession session)
     {
         session.Dispose();
-        sessions.Remove(session);
+        sessions.Forget(session);
     }
 
     static void StandOnPad(WorldSession session)

@@ -37,7 +37,7 @@ public sealed class World01DeathTests
         Assert.Equal(["planet reset"], order);
         Assert.Equal(0, PlanetManager.currentPlanetSideIndex);
         var start = GameObject.FindWithTag(PlayerController.PlayerStartTag)!.Transform.Position;
-        Assert.True(Vector3.Distance(start, player.Transform.Position) < 1e-3f);
+        VectorAssert.Near(start, player.Transform.Position, 1e-3f);
         Assert.True(Vector3.Distance(player.Transform.Position, rig.Transform.Position) < 1e-3f,
             $"the camera waits at {rig.Transform.Position}, the character is at {player.Transform.Position}");
     }

@@ -4,7 +4,7 @@ using Vorlune.Engine.Mathematics;
 using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
 using Vorlune.Game.Player;
-using Vorlune.Game.Production;
+using Vorlune.Game.Tests.Enemies;
 
 namespace Vorlune.Game.Tests.Worlds;
 
@@ -14,10 +14,10 @@ namespace Vorlune.Game.Tests.Worlds;
 [Collection("EngineLog")]
 public sealed class World01GatekeeperScenarioTests : IDisposable
 {
-    const string EastIsland = "+Y/2,1";
-    const string GuardIsland = "+Y/2,2";
+    const string EastIsland = GuardedWorld.SlimeIsland;
+    const string GuardIsland = GuardedWorld.GuardIsland;
 
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     int deaths;
 
     public World01GatekeeperScenarioTests() => PlayerController.onKilled += CountDeath;
@@ -25,8 +25,7 @@ public sealed class World01GatekeeperScenarioTests : IDisposable
     public void Dispose()
     {
         PlayerController.onKilled -= CountDeath;
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
     }
 
     [Fact]
@@ -40,7 +39,7 @@ public sealed class World01GatekeeperScenarioTests : IDisposable
         var slime = WorldSession.Island(EastIsland).GetComponentInChildren<EnemySpawnPoint>(includeInactive: true)!.enemy!;
         var post = WorldSession.Island(GuardIsland).GetComponentInChildren<EnemyGatekeeperSpawnPoint>(includeInactive: true)!;
         var guard = post.gatekeeper!;
-        var site = GuardedSite();
+        var site = GuardedWorld.FindGuardedSite();
         Assert.False(site.GameObject.ActiveSelf);
 
         // Onto the east island, where the slime wakes and comes; at it until it bursts.
@@ -71,25 +70,17 @@ public sealed class World01GatekeeperScenarioTests : IDisposable
     /// still on the start marker; the second opens that save.</summary>
     WorldSession OpenWithEastIslandRaised()
     {
-        var first = Track(new WorldSession()).Open();
+        var first = sessions.Track(new WorldSession()).Open();
         WorldSession.Island(EastIsland).ConstructIsland();
-        Assert.True(first.Host.StepUntil(() => WorldSession.Island(GuardIsland).isConstructed && !Rising(), 60 * 10));
+        Assert.True(first.Host.StepUntil(() => WorldSession.Island(GuardIsland).isConstructed && !GuardedWorld.IslandsRising(), 60 * 10));
         first.Host.SendApplicationQuit();
         first.Dispose();
-        sessions.Remove(first);
+        sessions.Forget(first);
 
-        var session = Track(new WorldSession(store: first.Store)).Open();
+        var session = sessions.Track(new WorldSession(store: first.Store)).Open();
         session.Host.StepSeconds(0.5f);
         return session;
     }
-
-    static bool Rising() =>
-        !float.IsNegativeInfinity(WorldSession.Island(EastIsland).constructionStartTime) ||
-        !float.IsNegativeInfinity(WorldSession.Island(GuardIsland).constructionStartTime);
-
-    static IslandConstructionTrigger GuardedSite() =>
-        WorldSession.Island(EastIsland).GetComponentsInChildren<IslandConstructionTrigger>(includeInactive: true)
-            .Single(site => site.gatekeeperSpawnCondition is not null);
 
     /// <summary>Steers towards a point of the top face until the character is within 0.15 of it; false after 20 s.</summary>
     static bool WalkTo(WorldSession session, Vector3 point)
@@ -128,11 +119,6 @@ public sealed class World01GatekeeperScenarioTests : IDisposable
         PlayerInput.touchInputValueNormalized = 0f;
     }
 
-    WorldSession Track(WorldSession session)
-    {
-        sessions.Add(session);
-        return session;
-    }
 
     void CountDeath() => deaths++;
 }

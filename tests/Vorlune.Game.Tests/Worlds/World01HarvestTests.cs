@@ -39,7 +39,7 @@ public sealed class World01HarvestTests : IDisposable
 
         Assert.True(session.Host.StepUntil(() => player.IsSwinging, 30), "no swing started");
         var start = player.lastAttackTime;
-        Assert.Equal("HorizontalAttack", player.animator!.GetCurrentState(PlayerController.AttackLayer));
+        Assert.Equal("HorizontalAttack", player.animator!.GetCurrentState(CharacterAnimation.AttackLayer));
         Assert.True(player.weapons[(int)AttackType.Axe + 3 * 2]!.ActiveSelf, "the level-2 axe is not in hand");
 
         session.Host.StepUntil(() => collected.Count > 0, 60);

@@ -14,15 +14,11 @@ namespace Vorlune.Game.Tests.Worlds;
 [Collection("EngineLog")]
 public sealed class World01PadRevealTests : IDisposable
 {
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     static readonly float[] Ragged = [0.016f, 0.045f, 0.004f, 0.061f, 0.009f, 0.033f, 0.0f, 0.018f];
     int frame;
 
-    public void Dispose()
-    {
-        foreach (var s in sessions)
-            s.Dispose();
-    }
+    public void Dispose() => sessions.Dispose();
 
     public enum Disturbance { None, RaggedFrames, TimeScaleZeroAtReveal, PauseResumeAtReveal, GuardFallsWhileStandingOnGuardedPad, SleepOnSideThenReveal, All }
 
@@ -54,7 +50,7 @@ public sealed class World01PadRevealTests : IDisposable
         var all = d == Disturbance.All;
         ragged = all || d == Disturbance.RaggedFrames;
         var s = new WorldSession();
-        sessions.Add(s);
+        sessions.Track(s);
         s.Open();
         s.Host.StepSeconds(0.5f);
         WorldSession.Island("+Y/2,1").ConstructIsland();

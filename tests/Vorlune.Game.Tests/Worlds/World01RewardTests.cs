@@ -15,13 +15,12 @@ namespace Vorlune.Game.Tests.Worlds;
 public sealed class World01RewardTests : IDisposable
 {
     readonly MemoryPreferenceStore store = new();
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
 
     public void Dispose()
     {
         OndrelSDKManager.ClearRewardAction();
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
     }
 
     WorldSession Open(int tickets)
@@ -33,7 +32,7 @@ public sealed class World01RewardTests : IDisposable
     WorldSession OpenAgain()
     {
         var session = new WorldSession(store: store).Open();
-        sessions.Add(session);
+        sessions.Track(session);
         return session;
     }
 

@@ -14,7 +14,7 @@ namespace Vorlune.Game.Tests.Worlds;
 [Collection("EngineLog")]
 public sealed class World01ScenarioTests : IDisposable
 {
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     readonly List<int> ends = [];
     int starts;
 
@@ -28,8 +28,7 @@ public sealed class World01ScenarioTests : IDisposable
     {
         PlanetManager.onPlanetEdgeTransitionStart -= CountStart;
         PlanetManager.onPlanetEdgeTransitionEnd -= ends.Add;
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
     }
 
     /// <summary>The four borders of the top face: the world direction walked, the islands that open the way (on the
@@ -57,7 +56,7 @@ public sealed class World01ScenarioTests : IDisposable
         Assert.Equal(PlayerState.EdgeTransition, player.currentState);
         Assert.True(Vector3.Dot(player.Transform.Position, direction) > 4.5f);
         var expected = Rotations.AngleAxis(90f, Vector3.Cross(direction, Vector3.UnitY)) * before;
-        AssertSameRotation(expected, planet.endRotation);
+        VectorAssert.SameRotation(expected, planet.endRotation, 0.0141f);
 
         // The character lands at 95 % of the turn, the planet settles at its end with the new face on top.
         var started = planet.lastRotationStartTime;
@@ -65,11 +64,11 @@ public sealed class World01ScenarioTests : IDisposable
         session.Host.StepUntil(() => Time.Now - started > 0.95f * duration + 0.02f);
         Assert.True(PlanetManager.isRotating);
         Assert.Equal(PlayerState.FreeMovement, player.currentState);
-        AssertNear(player.edgeTransitionEndPos, player.Transform.LocalPosition, 0.05f);
+        VectorAssert.Near(player.edgeTransitionEndPos, player.Transform.LocalPosition, 0.05f);
         Assert.True(session.Host.StepUntil(() => !PlanetManager.isRotating, 10));
         Assert.Equal([face], ends);
         Assert.Equal(face, PlanetManager.currentPlanetSideIndex);
-        AssertSameRotation(expected, planet.Transform.Rotation);
+        VectorAssert.SameRotation(expected, planet.Transform.Rotation, 0.0141f);
         Assert.Equal(Vector3.UnitY, Vector3.Round(planet.planetSides[face].WorldUpAxis));
 
         // On the new top face, just inside the border behind it, the character walks on the same way.
@@ -138,7 +137,7 @@ public sealed class World01ScenarioTests : IDisposable
             session.Host.Step();
             Assert.Equal(1, kills);
             var start = GameObject.FindWithTag(PlayerController.PlayerStartTag)!.Transform;
-            AssertNear(start.Position, player.Transform.Position, 1e-3f);
+            VectorAssert.Near(start.Position, player.Transform.Position, 1e-3f);
             Assert.Equal(player.startingHealth, player.currentHealth);
             Assert.Equal(Quaternion.Identity, session.Planet.Transform.Rotation);
             Assert.Equal(0, PlanetManager.currentPlanetSideIndex);
@@ -146,7 +145,7 @@ public sealed class World01ScenarioTests : IDisposable
 
             session.Host.StepSeconds(1f);
             Assert.True(player.isGrounded);
-            AssertNear(start.Position, player.Transform.Position, 0.05f);
+            VectorAssert.Near(start.Position, player.Transform.Position, 0.05f);
             Assert.Equal(1, kills);
         }
         finally
@@ -170,20 +169,20 @@ public sealed class World01ScenarioTests : IDisposable
 
         session.Host.SendApplicationQuit();
         session.Dispose();
-        sessions.Remove(session);
+        sessions.Forget(session);
 
-        var reopened = Track(new WorldSession(store: session.Store)).Open();
+        var reopened = sessions.Track(new WorldSession(store: session.Store)).Open();
         Assert.Equal(2, PlanetManager.currentPlanetSideIndex);
-        AssertSameRotation(rotation, reopened.Planet.Transform.Rotation);
-        AssertNear(local, reopened.Player.Transform.LocalPosition, 1e-3f);
-        AssertNear(world, reopened.Player.Transform.Position, 1e-3f);
+        VectorAssert.SameRotation(rotation, reopened.Planet.Transform.Rotation, 0.0141f);
+        VectorAssert.Near(local, reopened.Player.Transform.LocalPosition, 1e-3f);
+        VectorAssert.Near(world, reopened.Player.Transform.Position, 1e-3f);
         foreach (var id in new[] { "-X/2,1", "-X/1,1" })
             Assert.True(WorldSession.Island(id).isConstructed, id);
         Assert.False(WorldSession.Island("+Y/2,1").isConstructed);
 
         reopened.Host.StepSeconds(0.5f);
         Assert.True(reopened.Player.isGrounded);
-        AssertNear(world, reopened.Player.Transform.Position, 0.05f);
+        VectorAssert.Near(world, reopened.Player.Transform.Position, 0.05f);
     }
 
     [Fact]
@@ -196,11 +195,11 @@ public sealed class World01ScenarioTests : IDisposable
         Assert.False(WorldSession.Island("+Y/2,2").isConstructed);
         session.Host.SendApplicationQuit();
         session.Dispose();
-        sessions.Remove(session);
+        sessions.Forget(session);
         // A crash after an older save can leave the count at its default whatever stands.
         session.Store.SetInt(VorluneSaveLoadManager.StoredName("WORLD01_" + VorluneSaveLoadManager.ISLAND_UNLOCKED_COUNT), 1);
 
-        var reopened = Track(new WorldSession(store: session.Store)).Open();
+        var reopened = sessions.Track(new WorldSession(store: session.Store)).Open();
         var hub = DataManager.GetManager()!;
         reopened.Host.StepSeconds(0.6f);
         Assert.True(WorldSession.Island("+Y/2,2").isConstructed);
@@ -247,7 +246,7 @@ public sealed class World01ScenarioTests : IDisposable
     /// <summary>World01 opened and settled, with <paramref name="islands"/> constructed and risen (chains included).</summary>
     WorldSession OpenWithWay(params string[] islands)
     {
-        var session = Track(new WorldSession()).Open();
+        var session = sessions.Track(new WorldSession()).Open();
         session.Host.StepSeconds(0.5f);
         foreach (var id in islands)
             WorldSession.Island(id).ConstructIsland();
@@ -255,11 +254,6 @@ public sealed class World01ScenarioTests : IDisposable
         return session;
     }
 
-    WorldSession Track(WorldSession session)
-    {
-        sessions.Add(session);
-        return session;
-    }
 
     void CountStart() => starts++;
 
@@ -276,10 +270,4 @@ public sealed class World01ScenarioTests : IDisposable
         Joystick.Steer(direction);
         session.Host.Step();
     }
-
-    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, "expected " + expected + ", found " + actual);
-
-    static void AssertSameRotation(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, "expected " + expected + ", found " + actual);
 }

@@ -19,13 +19,12 @@ public sealed class WorldBuilderTests : IDisposable
 {
     static readonly WorldFile World01 = WorldFileReader.Read(WorldFiles.World01).World!;
 
-    readonly List<WorldSession> sessions = [];
+    readonly WorldSessions sessions = new();
     readonly List<DirectoryInfo> folders = [];
 
     public void Dispose()
     {
-        foreach (var session in sessions)
-            session.Dispose();
+        sessions.Dispose();
         foreach (var folder in folders)
             folder.Delete(recursive: true);
     }
@@ -64,7 +63,7 @@ public sealed class WorldBuilderTests : IDisposable
         Assert.Same(planet.Transform, player.Transform.Parent);
         Assert.Same(planet.Transform, start.Transform.Parent);
         Assert.True(player.isGrounded);
-        AssertNear(IslandGeometry.ToPlanet(World01.PlayerStart.Island, World01.PlayerStart.Position, 9f), player.Transform.Position);
+        VectorAssert.Near(IslandGeometry.ToPlanet(World01.PlayerStart.Island, World01.PlayerStart.Position, 9f), player.Transform.Position, 1e-3f);
 
         var rig = CameraController.GetController()!;
         Assert.Equal(-14f, rig.zoomInValue);
@@ -105,9 +104,9 @@ public sealed class WorldBuilderTests : IDisposable
             var raised = IslandGeometry.Origin(id, 9f);
             Assert.Equal(data.Constructed, island.isConstructed);
             Assert.Equal(data.Chain is { } chain ? WorldSession.Island(chain.ToString()) : null, island.autoConstructOtherIsland);
-            AssertNear(raised, island.constructedPos);
-            AssertNear(raised - id.Face.Direction() * 1.5f, island.startingPos);
-            AssertNear(data.Constructed ? raised : island.startingPos, island.Transform.LocalPosition);
+            VectorAssert.Near(raised, island.constructedPos, 1e-3f);
+            VectorAssert.Near(raised - id.Face.Direction() * 1.5f, island.startingPos, 1e-3f);
+            VectorAssert.Near(data.Constructed ? raised : island.startingPos, island.Transform.LocalPosition, 1e-3f);
             Assert.Empty(island.overlappingIslands);
 
             Assert.Equal(data.Obstacles.Count, island.obstacleColliders.Length);
@@ -202,7 +201,7 @@ public sealed class WorldBuilderTests : IDisposable
         session.Host.SendApplicationQuit();
         Assert.Equal(1, session.Store.GetInt("VORLUNE_WORLD01_SIDE_0_ISLAND_3IS_CONSTRUCTED", 0));
         session.Dispose();
-        sessions.Remove(session);
+        sessions.Forget(session);
         Assert.True(PlanetManager.HasNoSubscribers);
 
         var reopened = Open(store: session.Store);
@@ -242,7 +241,7 @@ public sealed class WorldBuilderTests : IDisposable
         var store = new Vorlune.Engine.Storage.MemoryPreferenceStore();
         store.SetInt(VorluneSaveLoadManager.StoredName(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL), 1);
 
-        Track(new WorldSession(folder, store)).Open("Test");
+        sessions.Track(new WorldSession(folder, store)).Open("Test");
 
         var hub = DataManager.GetManager()!;
         Assert.Equal([2f, 3f], hub.strengthValuesAxe);
@@ -268,7 +267,7 @@ public sealed class WorldBuilderTests : IDisposable
         var expected = WorldFileReader.Read(Path.Combine(folder, "Test.json")).Errors;
         Assert.Contains(expected, error => error.Path == path);
 
-        var session = Track(new WorldSession(folder)).Open("Test");
+        var session = sessions.Track(new WorldSession(folder)).Open("Test");
 
         Assert.Null(PlanetManager.GetPlanet());
         Assert.True(WorldErrorScene.IsShowing);
@@ -287,13 +286,8 @@ public sealed class WorldBuilderTests : IDisposable
     }
 
     WorldSession Open(string name = "World01", Engine.Storage.MemoryPreferenceStore? store = null) =>
-        Track(new WorldSession(store: store)).Open(name);
+        sessions.Track(new WorldSession(store: store)).Open(name);
 
-    WorldSession Track(WorldSession session)
-    {
-        sessions.Add(session);
-        return session;
-    }
 
     string TempFolder()
     {
@@ -301,7 +295,4 @@ public sealed class WorldBuilderTests : IDisposable
         folders.Add(folder);
         return folder.FullName;
     }
-
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, "expected " + expected + ", found " + actual);
 }

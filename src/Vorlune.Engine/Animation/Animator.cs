@@ -1,15 +1,15 @@
 using Vorlune.Engine.Core;
 
-namespace Vorlune.Game.Player;
+namespace Vorlune.Engine.Animation;
 
 /// <summary>
-/// The character's animation state: named float and bool parameters, a weight per layer and the state last played
+/// A figure's animation state: named float and bool parameters, a weight per layer and the state last played
 /// on each layer with the game time it started at. Layer 0 is the base layer (weight 1); other layers start at 0.
 /// Reading a parameter that was never set gives its default (0 or false). <see cref="StateEntered"/> tells listeners
-/// (state hooks, the procedural rig) whenever a state starts on a layer. Exit transitions move a layer on from a
+/// (state hooks, a procedural rig) whenever a state starts on a layer. Exit transitions move a layer on from a
 /// state to the next once the state has played for its exit time.
 /// </summary>
-public sealed class CharacterAnimator : Component
+public sealed class Animator : Component
 {
     const int InitialLayerCount = 2;
 
