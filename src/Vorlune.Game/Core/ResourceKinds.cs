@@ -49,10 +49,11 @@ internal static class ResourceKinds
     /// <summary>The kind named <paramref name="resourceName"/>, or null.</summary>
     public static ResourceKind? Find(string? resourceName)
     {
-        foreach (var kind in All)
+        // Indexed, not enumerated: rows and popups look kinds up while the game runs, without allocating.
+        for (var i = 0; i < All.Count; i++)
         {
-            if (kind.Name == resourceName)
-                return kind;
+            if (All[i].Name == resourceName)
+                return All[i];
         }
         return null;
     }
