@@ -29,7 +29,7 @@ public sealed partial class WorldBuilder
     static CollectableResource BuildHarvestable(HarvestableData data, Transform island)
     {
         var look = data.Look;
-        var stages = look.Stages();
+        var stages = look.Meshes;
         var (footprint, height) = (look.Footprint, look.Height);
         var go = Child(look + " " + data.Resource, island, data.Position, GameLayers.Obstacle);
         go.Transform.LocalRotation = Yaw(data.Rotation);

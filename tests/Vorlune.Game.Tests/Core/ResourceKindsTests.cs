@@ -45,7 +45,7 @@ public sealed class ResourceKindsTests
         Assert.Equal(ResourceKinds.Looks.Count, ResourceKinds.Looks.Select(look => look.FileName).Distinct().Count());
         Assert.All(ResourceKinds.Looks, look =>
         {
-            var stages = look.Stages();
+            var stages = look.Meshes;
             Assert.True(stages.Count >= 2, look + " has a depleted and a full stage");
             Assert.All(stages, mesh => Assert.True(mesh.TriangleCount > 0));
             Assert.True(FormatNames.HarvestableModels.TryGet(look.FileName, out var read) && read == look);
