@@ -25,8 +25,11 @@ public partial class DataManager
     /// <summary>Copies each tool's table entry to its strength variable and raises the upgrade event.</summary>
     public void UpdateWeaponValues()
     {
-        foreach (var tool in ToolKinds.All)
+        for (var i = 0; i < ToolKinds.All.Count; i++)
+        {
+            var tool = ToolKinds.All[i];
             ApplyStrength(tool.HubStrength(this), tool.Strengths(this), tool.Level(this));
+        }
         InvokeOnWeaponUpgrade();
     }
 

@@ -20,7 +20,7 @@ internal sealed record ToolKind(
     HubField<float[]> Strengths,
     HubField<FloatVariable?> HubStrength,
     HubField<Sprite[]> Sprites,
-    Func<PlayerController, FloatVariable?> Strength,
+    Func<PlayerController, FloatVariable?> CharacterStrength,
     int HitSound,
     string? HarvestSwing,
     float IconTilt,

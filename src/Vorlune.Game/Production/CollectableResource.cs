@@ -150,7 +150,7 @@ public class CollectableResource : Component, IPlayerAttackTarget, IInitializeWi
                 return;
             }
             MuiscManager.Instances?.PlayerMuisc(tool.HitSound);
-            TakeDamage(tool.Strength(player)?.value ?? 0f);
+            TakeDamage(tool.CharacterStrength(player)?.value ?? 0f);
         }
 
         onHitLanded?.Invoke(this);

@@ -5,7 +5,7 @@ using static Vorlune.Game.UI.IconPainter;
 namespace Vorlune.Game.UI;
 
 /// <summary>
-/// The HUD's icons, drawn in code once and shared: the six resources, the three tools at each of their four levels
+/// The HUD's icons, drawn in code once and shared: the resource kinds, the three tools at each of their four levels
 /// (the head's material shows the level: stone, iron, gold, crystal), a ticket and a turn arrow. Dark rims keep them
 /// readable over the bright scene at 48 to 64 pixels.
 /// </summary>
