@@ -25,30 +25,21 @@ public partial class DataManager
     /// <summary>Copies each tool's table entry to its strength variable and raises the upgrade event.</summary>
     public void UpdateWeaponValues()
     {
-        ApplyStrength(attackStrengthAxe, strengthValuesAxe, currentAxeLevel);
-        ApplyStrength(attackStrengthPick, strengthValuesPick, currentPickLevel);
-        ApplyStrength(attackStrengthSword, strengthValuesSword, currentSwordLevel);
+        for (var i = 0; i < ToolKinds.All.Count; i++)
+        {
+            var tool = ToolKinds.All[i];
+            ApplyStrength(tool.HubStrength(this), tool.Strengths(this), tool.Level(this));
+        }
         InvokeOnWeaponUpgrade();
     }
 
     /// <summary>Raises one tool by one level (capped at its table), saves and flushes, and updates the strengths.</summary>
     public void UpgradeAttackStrength(AttackType weaponUpgradeType)
     {
-        switch (weaponUpgradeType)
-        {
-            case AttackType.Pick:
-                currentPickLevel = NextLevel(currentPickLevel, strengthValuesPick);
-                VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_PICK_LEVEL, currentPickLevel);
-                break;
-            case AttackType.Sword:
-                currentSwordLevel = NextLevel(currentSwordLevel, strengthValuesSword);
-                VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL, currentSwordLevel);
-                break;
-            default:
-                currentAxeLevel = NextLevel(currentAxeLevel, strengthValuesAxe);
-                VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_AXE_LEVEL, currentAxeLevel);
-                break;
-        }
+        var tool = ToolKinds.Of(weaponUpgradeType);
+        ref var level = ref tool.Level(this);
+        level = NextLevel(level, tool.Strengths(this));
+        VorluneSaveLoadManager.SaveInt(tool.LevelKey, level);
         VorluneSaveLoadManager.Flush();
         UpdateWeaponValues();
         RequestFullSave();
@@ -57,34 +48,20 @@ public partial class DataManager
     /// <summary>The icon of a tool at its current level (the last icon past the end of the list), or null.</summary>
     public Sprite? GetToolSprite(AttackType attackType)
     {
-        var sprites = attackType switch
-        {
-            AttackType.Pick => spritesPick,
-            AttackType.Sword => spritesSword,
-            _ => spritesAxe,
-        };
+        var sprites = ToolKinds.Of(attackType).Sprites(this);
         return sprites.Length == 0 ? null : sprites[Math.Clamp(GetToolLevel(attackType), 0, sprites.Length - 1)];
     }
 
     /// <summary>Whether the station's tool is at its last level, or at or above the station's own cap.</summary>
     public bool GetIsWeaponUpgradedToMax(WeaponUpgradeStation upgradeStation)
     {
-        var (level, table) = upgradeStation.weaponUpgradeType switch
-        {
-            AttackType.Pick => (currentPickLevel, strengthValuesPick),
-            AttackType.Sword => (currentSwordLevel, strengthValuesSword),
-            _ => (currentAxeLevel, strengthValuesAxe),
-        };
+        var tool = ToolKinds.Of(upgradeStation.weaponUpgradeType);
+        var (level, table) = (tool.Level(this), tool.Strengths(this));
         return level >= table.Length - 1 || level >= upgradeStation.maxAllowedUpgradeLevel;
     }
 
     /// <summary>The level of a tool.</summary>
-    public int GetToolLevel(AttackType attackType) => attackType switch
-    {
-        AttackType.Pick => currentPickLevel,
-        AttackType.Sword => currentSwordLevel,
-        _ => currentAxeLevel,
-    };
+    public int GetToolLevel(AttackType attackType) => ToolKinds.Of(attackType).Level(this);
 
     static int NextLevel(int level, float[] table) => Math.Max(0, Math.Min(level + 1, table.Length - 1));
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
+using Vorlune.Game.Core;
 
 namespace Vorlune.Game.Models;
 
@@ -20,7 +22,11 @@ public static class ItemModels
     public static readonly Color CrystalDeep = Color.FromHex("#38C8F0");
 
     static readonly Dictionary<string, Mesh> Cache = [];
+    static readonly Dictionary<string, GameObject> Templates = [];
     static readonly Lock CacheLock = new();
+
+    /// <summary>The material items are drawn with: white, so the vertex colours show as authored.</summary>
+    static readonly Material ItemMaterial = new(Color.White, "VertexColour");
 
     /// <summary>The item mesh of the kind named <paramref name="resourceName"/>; a grey pebble for unknown names.</summary>
     public static Mesh Create(string resourceName)
@@ -37,19 +43,34 @@ public static class ItemModels
         }
     }
 
-    static Mesh Build(string resourceName) => resourceName switch
+    /// <summary>
+    /// An inactive object template (it belongs to no scene, so no scene's unloading ends it) showing the item mesh of
+    /// the kind named <paramref name="resourceName"/>; built once per name, then shared. Flying popups and reward
+    /// crates place copies of it.
+    /// </summary>
+    public static GameObject Template(string resourceName)
     {
-        "WoodLog" => WoodLog(),
-        "WoodPlank" => WoodPlank(),
-        "IronOre" => IronOre(),
-        "IronIngot" => IronIngot(),
-        "Crystal" => Crystal(),
-        "Mushroom" => Mushroom(),
-        _ => Pebble(resourceName),
-    };
+        var key = resourceName ?? "";
+        var mesh = Create(key);
+        lock (CacheLock)
+        {
+            if (!Templates.TryGetValue(key, out var template))
+            {
+                template = GameObject.CreateTemplate(key + "Item");
+                template.SetActive(false);
+                var renderer = template.AddComponent<MeshRenderer>();
+                renderer.Mesh = mesh;
+                renderer.Material = ItemMaterial;
+                Templates[key] = template;
+            }
+            return template;
+        }
+    }
+
+    static Mesh Build(string resourceName) => ResourceKinds.Find(resourceName)?.BuildItem() ?? Pebble(resourceName);
 
     /// <summary>A short log lying along X, with light end faces and darker rings.</summary>
-    static Mesh WoodLog()
+    internal static Mesh WoodLog()
     {
         const float length = 0.34f, radius = 0.1f;
         var builder = new MeshBuilder();
@@ -77,7 +98,7 @@ public static class ItemModels
     }
 
     /// <summary>A flat plank with two darker grain lines on top.</summary>
-    static Mesh WoodPlank()
+    internal static Mesh WoodPlank()
     {
         var builder = new MeshBuilder()
             .AddBox(Vector3.Zero, new Vector3(0.35f, 0.06f, 0.14f), Plank, PlankSide, PlankSide);
@@ -87,7 +108,7 @@ public static class ItemModels
     }
 
     /// <summary>A dark lump of rock with rusty specks.</summary>
-    static Mesh IronOre()
+    internal static Mesh IronOre()
     {
         var builder = new MeshBuilder()
             .AddRock(Vector3.Zero, new Vector3(0.17f, 0.13f, 0.15f), OreDark, seed: 11, roughness: 0.22f);
@@ -99,7 +120,7 @@ public static class ItemModels
     }
 
     /// <summary>A silver bar whose top is narrower than its base.</summary>
-    static Mesh IronIngot()
+    internal static Mesh IronIngot()
     {
         const float halfHeight = 0.05f;
         Span<Vector3> bottom =
@@ -124,7 +145,7 @@ public static class ItemModels
     }
 
     /// <summary>A cyan crystal pointed at both ends.</summary>
-    static Mesh Crystal()
+    internal static Mesh Crystal()
     {
         var builder = new MeshBuilder()
             .AddFrustum(new Vector3(0f, -0.07f, 0f), 0.09f, 0.09f, 0.14f, 6, LowPolyModels.Crystal, capped: false)
@@ -137,7 +158,7 @@ public static class ItemModels
     }
 
     /// <summary>A pale stem under a red cap with white dots.</summary>
-    static Mesh Mushroom()
+    internal static Mesh Mushroom()
     {
         var builder = new MeshBuilder()
             .AddFrustum(new Vector3(0f, -0.15f, 0f), 0.06f, 0.05f, 0.17f, 7, LowPolyModels.MushroomStem)

@@ -70,13 +70,7 @@ public static class ToolModels
     public static Mesh Get(AttackType tool, int level)
     {
         var index = Index(tool, CheckLevel(level));
-        return Cache[index] ??= tool switch
-        {
-            AttackType.Axe => BuildAxe(level),
-            AttackType.Pick => BuildPick(level),
-            AttackType.Sword => BuildSword(level),
-            _ => throw new ArgumentOutOfRangeException(nameof(tool), tool, "not a tool"),
-        };
+        return Cache[index] ??= (ToolKinds.Find(tool) ?? throw new ArgumentOutOfRangeException(nameof(tool), tool, "not a tool")).BuildModel(level);
     }
 
     public static Mesh Axe(int level) => Get(AttackType.Axe, level);
@@ -127,7 +121,7 @@ public static class ToolModels
         return builder;
     }
 
-    static Mesh BuildAxe(int level)
+    internal static Mesh BuildAxe(int level)
     {
         var head = HeadColor(level);
         var s = HeadScale(level);
@@ -154,7 +148,7 @@ public static class ToolModels
         return builder.ToMesh("Axe" + level);
     }
 
-    static Mesh BuildPick(int level)
+    internal static Mesh BuildPick(int level)
     {
         var head = HeadColor(level);
         var s = HeadScale(level);
@@ -180,7 +174,7 @@ public static class ToolModels
         return builder.ToMesh("Pick" + level);
     }
 
-    static Mesh BuildSword(int level)
+    internal static Mesh BuildSword(int level)
     {
         var blade = HeadColor(level);
         var s = HeadScale(level);

@@ -35,13 +35,8 @@ public static class UpgradeStationModels
     /// <summary>The station serving <paramref name="tool"/>.</summary>
     public static Mesh Station(AttackType tool)
     {
-        var index = tool switch
-        {
-            AttackType.Pick => 1,
-            AttackType.Sword => 2,
-            _ => 0,
-        };
-        return Cache[index] ??= Strata.ShadeFeet(Build((AttackType)index));
+        var kind = ToolKinds.Of(tool);
+        return Cache[kind.Index] ??= Strata.ShadeFeet(Build(kind.Type));
     }
 
     static Mesh Build(AttackType tool)

@@ -56,15 +56,8 @@ public partial class PlayerController
                 continue;
             if (target is CollectableResource harvestable)
             {
-                switch (harvestable.resourceType?.attackType)
-                {
-                    case AttackType.Axe:
-                        StartSwing(CharacterAnimation.HorizontalAttackState, horizontalSwoosh, (int)AttackType.Axe);
-                        break;
-                    case AttackType.Pick:
-                        StartSwing(CharacterAnimation.VerticalAttackState, verticalSwoosh, (int)AttackType.Pick);
-                        break;
-                }
+                if (ToolKinds.Find(harvestable.resourceType?.attackType) is { HarvestSwing: { } swing } tool)
+                    StartSwing(swing, swing == CharacterAnimation.VerticalAttackState ? verticalSwoosh : horizontalSwoosh, tool.Index);
                 break;
             }
             if (target.IsEnemy)
@@ -208,13 +201,7 @@ public partial class PlayerController
         }
         if (!IsAlive(hub))
             return 0;
-        return weaponIndex switch
-        {
-            (int)AttackType.Axe => hub.currentAxeLevel,
-            (int)AttackType.Pick => hub.currentPickLevel,
-            (int)AttackType.Sword => hub.currentSwordLevel,
-            _ => 0,
-        };
+        return ToolKinds.Find((AttackType)weaponIndex) is { } tool ? tool.Level(hub) : 0;
     }
 
     void LowerEnemyCount() => enemyCountInRange = Math.Max(0, enemyCountInRange - 1);

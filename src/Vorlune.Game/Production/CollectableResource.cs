@@ -142,35 +142,15 @@ public class CollectableResource : Component, IPlayerAttackTarget, IInitializeWi
         Log.DeBugLog(attackLine ??= Name + " OnAttack", LogTyoe.Log);
         regenTimer = 0f;
 
-        switch (resourceType?.attackType)
+        if (ToolKinds.Find(resourceType?.attackType) is { } tool)
         {
-            case AttackType.Axe:
-                if ((dataManager?.currentAxeLevel ?? 0) < minWeaponLevelRequired)
-                {
-                    InvokeOnCollectRejected(minWeaponLevelRequired);
-                    return;
-                }
-                TakeDamage(player.attackStrengthAxe?.value ?? 0f);
-                MuiscManager.Instances?.PlayerMuisc(AxeSound);
-                break;
-            case AttackType.Pick:
-                if ((dataManager?.currentPickLevel ?? 0) < minWeaponLevelRequired)
-                {
-                    InvokeOnCollectRejected(minWeaponLevelRequired);
-                    return;
-                }
-                MuiscManager.Instances?.PlayerMuisc(PickSound);
-                TakeDamage(player.attackStrengthPick?.value ?? 0f);
-                break;
-            case AttackType.Sword:
-                if ((dataManager?.currentSwordLevel ?? 0) < minWeaponLevelRequired)
-                {
-                    InvokeOnCollectRejected(minWeaponLevelRequired);
-                    return;
-                }
-                MuiscManager.Instances?.PlayerMuisc(SwordSound);
-                TakeDamage(player.attackStrengthSword?.value ?? 0f);
-                break;
+            if ((dataManager is null ? 0 : tool.Level(dataManager)) < minWeaponLevelRequired)
+            {
+                InvokeOnCollectRejected(minWeaponLevelRequired);
+                return;
+            }
+            MuiscManager.Instances?.PlayerMuisc(tool.HitSound);
+            TakeDamage(tool.CharacterStrength(player)?.value ?? 0f);
         }
 
         onHitLanded?.Invoke(this);

@@ -54,14 +54,10 @@ public class GenericIconPopup : Component
     {
         if (dataManager is null || mainImage is null)
             return;
-        var (sprites, level) = weaponUpgradeType switch
-        {
-            AttackType.Axe => (dataManager.spritesAxe, dataManager.currentAxeLevel),
-            AttackType.Pick => (dataManager.spritesPick, dataManager.currentPickLevel),
-            AttackType.Sword => (dataManager.spritesSword, dataManager.currentSwordLevel),
-            _ => (null, 0),
-        };
-        if (sprites is null || sprites.Length == 0)
+        if (ToolKinds.Find(weaponUpgradeType) is not { } tool)
+            return;
+        var (sprites, level) = (tool.Sprites(dataManager), tool.Level(dataManager));
+        if (sprites.Length == 0)
             return;
         mainImage.Sprite = sprites[Math.Clamp(level, 0, sprites.Length - 1)];
     }

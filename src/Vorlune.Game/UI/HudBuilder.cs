@@ -39,8 +39,6 @@ public static partial class HudBuilder
     static readonly Vector2 BottomCentre = new(0.5f, 0f);
     static readonly Vector2 BottomRight = new(1f, 0f);
 
-    static Material? itemMaterial;
-
     /// <summary>
     /// Builds the HUD into the scene being built and returns the manager's <see cref="UIManager"/> (added when
     /// missing) with every field set. Call it before the scene starts; the hub's resource kinds must be set.
@@ -81,30 +79,21 @@ public static partial class HudBuilder
     }
 
     /// <summary>
-    /// Gives each kind of the hub an inactive item model under an inactive "ItemTemplates" object (its mesh is the
-    /// kind's popup mesh) and its icon, and gives the hub the tool icons of every level.
+    /// Gives each kind of the hub its item template, popup mesh and icon, and the hub the tool icons of every level.
+    /// All of them are shared assets that outlive the scene: nothing of this scene is left behind in a kind.
     /// </summary>
     static void PrepareResources(DataManager hub)
     {
-        var templates = new GameObject("ItemTemplates");
-        templates.SetActive(false);
         foreach (var kind in hub.existingResourceTypes)
         {
             if (kind is null)
                 continue;
-            var item = new GameObject(kind.resourceName + "Item");
-            item.Transform.SetParent(templates.Transform, worldPositionStays: false);
-            item.SetActive(false);
-            var renderer = item.AddComponent<MeshRenderer>();
-            renderer.Mesh = ItemModels.Create(kind.resourceName);
-            renderer.Material = itemMaterial ??= new Material(Color.White, "VertexColour");
-            kind.itemMeshTemplate = item;
-            kind.popupMesh = renderer.Mesh;
+            kind.itemMeshTemplate = ItemModels.Template(kind.resourceName);
+            kind.popupMesh = ItemModels.Create(kind.resourceName);
             kind.resourceSprite = GameIcons.Resource(kind.resourceName);
         }
-        hub.spritesAxe = GameIcons.ToolLevels(AttackType.Axe);
-        hub.spritesPick = GameIcons.ToolLevels(AttackType.Pick);
-        hub.spritesSword = GameIcons.ToolLevels(AttackType.Sword);
+        foreach (var tool in ToolKinds.All)
+            tool.Sprites(hub) = GameIcons.ToolLevels(tool.Type);
     }
 
     /// <summary>The level label with the progress slider under it (top centre) and the ticket counter (top left).</summary>

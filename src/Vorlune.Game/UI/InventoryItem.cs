@@ -33,16 +33,7 @@ public class InventoryItem : Component
     }
 
     /// <summary>The sibling position of a kind's row among the panel's children (the row template included).</summary>
-    public static int RowPosition(ResourceType? type) => type?.resourceName switch
-    {
-        "WoodLog" => 0,
-        "WoodPlank" => 1,
-        "IronOre" => 2,
-        "IronIngot" => 3,
-        "Crystal" => 4,
-        "Mushroom" => 5,
-        _ => 0,
-    };
+    public static int RowPosition(ResourceType? type) => ResourceKinds.Of(type)?.Row ?? 0;
 
     /// <summary>Shows a kind and its amount and moves the row to the kind's place; no pulse.</summary>
     public void SetNewValues(ResourceType newType, float newAmount)

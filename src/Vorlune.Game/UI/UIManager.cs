@@ -343,15 +343,9 @@ public partial class UIManager : Component, IColorPickerState
     {
         if (dataManager is null)
             return;
-        var (sprites, level, listIcon) = attackType switch
-        {
-            AttackType.Axe => (dataManager.spritesAxe, dataManager.currentAxeLevel, weaponListAxeIcon),
-            AttackType.Pick => (dataManager.spritesPick, dataManager.currentPickLevel, weaponListPickIcon),
-            AttackType.Sword => (dataManager.spritesSword, dataManager.currentSwordLevel, weaponListSwordIcon),
-            _ => (null, 0, null),
-        };
-        if (sprites is null)
+        if (ToolKinds.Find(attackType) is not { } tool)
             return;
+        var (sprites, level, listIcon) = (tool.Sprites(dataManager), tool.Level(dataManager), tool.ListIcon(this));
         var sprite = LevelSprite(sprites, level);
         if (weaponIcon is not null)
             weaponIcon.Sprite = sprite;

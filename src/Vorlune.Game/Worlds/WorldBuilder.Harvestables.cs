@@ -5,7 +5,6 @@ using Vorlune.Engine.Particles;
 using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
-using Vorlune.Game.Models;
 using Vorlune.Game.Production;
 using Vorlune.Game.Worlds.Format;
 
@@ -29,7 +28,8 @@ public sealed partial class WorldBuilder
     static CollectableResource BuildHarvestable(HarvestableData data, Transform island)
     {
         var look = data.Look;
-        var (stages, footprint, height) = Shape(look);
+        var stages = look.Meshes;
+        var (footprint, height) = (look.Footprint, look.Height);
         var go = Child(look + " " + data.Resource, island, data.Position, GameLayers.Obstacle);
         go.Transform.LocalRotation = Yaw(data.Rotation);
         var box = go.AddComponent<BoxCollider>();
@@ -42,12 +42,12 @@ public sealed partial class WorldBuilder
             stageObjects[i] = SceneKit.Place("Stage " + i, stages[i], Vector3.Zero, meshRoot.Transform).GameObject;
 
         var particles = Child("HitParticles", go.Transform, Vector3.Zero).AddComponent<ParticleSystem>();
-        ConfigureHitParticles(particles, look);
+        look.Burst.Apply(particles);
 
         go.AddComponent<ShadowCaster>().Radius = 0.75f * MathF.Max(footprint.X, footprint.Y) + 0.15f;
         if (height >= TallHeight)
         {
-            AddOccluderFade(go, height, look is HarvestableModel.Tree or HarvestableModel.Pine ? 0.5f : 0.6f * MathF.Max(footprint.X, footprint.Y));
+            AddOccluderFade(go, height, look.FadeDistance);
             go.AddComponent<PlanarShadowCaster>().Parts = [meshRoot.Transform];
         }
 
@@ -64,47 +64,5 @@ public sealed partial class WorldBuilder
         resource.meshesToSwap = stageObjects;
         resource.hitParticles = particles;
         return resource;
-    }
-
-    /// <summary>The stage meshes of a look, the footprint (x, z) of its solid box and the height of its full stage.</summary>
-    static (IReadOnlyList<Mesh> Stages, Vector2 Footprint, float Height) Shape(HarvestableModel look) => look switch
-    {
-        HarvestableModel.Tree => (HarvestableModels.Tree(), new Vector2(0.36f), 1.75f),
-        HarvestableModel.Pine => (HarvestableModels.Pine(), new Vector2(0.3f), 1.65f),
-        HarvestableModel.IronVein => (HarvestableModels.IronVein(), new Vector2(0.82f, 0.7f), 0.6f),
-        HarvestableModel.Crystal => (HarvestableModels.Crystal(), new Vector2(0.55f, 0.5f), 0.9f),
-        HarvestableModel.Mushroom => (HarvestableModels.Mushroom(), new Vector2(0.36f), 0.5f),
-        _ => (HarvestableModels.Rock(), new Vector2(0.8f, 0.66f), 0.6f),
-    };
-
-    /// <summary>Wood chips for trees, stone dust for rocks and veins, a sparkle for crystals, bits of cap for mushrooms.</summary>
-    static void ConfigureHitParticles(ParticleSystem particles, HarvestableModel look)
-    {
-        switch (look)
-        {
-            case HarvestableModel.Tree:
-            case HarvestableModel.Pine:
-                particles.ConfigureBurst(LowPolyModels.Bark, 10, 2.6f);
-                particles.StartColorAlternate = HarvestableModels.CutWood;
-                break;
-            case HarvestableModel.Crystal:
-                particles.ConfigureBurst(LowPolyModels.Crystal, 12, 2.2f);
-                particles.Style = ParticleStyle.Glow;
-                particles.StartColorAlternate = Color.White;
-                particles.GravityModifier = 0.3f;
-                break;
-            case HarvestableModel.Mushroom:
-                particles.ConfigureBurst(LowPolyModels.MushroomCap, 8, 2f);
-                particles.StartColorAlternate = LowPolyModels.MushroomStem;
-                break;
-            case HarvestableModel.IronVein:
-                particles.ConfigureBurst(HarvestableModels.VeinStone, 10, 2.4f);
-                particles.StartColorAlternate = HarvestableModels.OreRust;
-                break;
-            default:
-                particles.ConfigureBurst(LowPolyModels.Stone, 10, 2.4f);
-                break;
-        }
-        particles.PlayOnAwake = false;
     }
 }

@@ -11,14 +11,11 @@ internal static class FormatNames
         ("Barren", IslandFieldType.Barren), ("Ancient", IslandFieldType.Ancient), ("Spring", IslandFieldType.Spring),
         ("Snow", IslandFieldType.Snow), ("DarkGrass", IslandFieldType.DarkGrass));
 
-    public static readonly Choices<AttackType> Weapons = new(
-        ("Axe", AttackType.Axe), ("Pick", AttackType.Pick), ("Sword", AttackType.Sword));
+    public static readonly Choices<AttackType> Weapons = new([.. ToolKinds.All.Select(tool => (tool.Name, tool.Type))]);
 
     public static readonly Choices<StationModel> StationModels = new(("furnace", StationModel.Furnace), ("saw", StationModel.Saw));
 
-    public static readonly Choices<HarvestableModel> HarvestableModels = new(
-        ("tree", HarvestableModel.Tree), ("pine", HarvestableModel.Pine), ("rock", HarvestableModel.Rock),
-        ("ironVein", HarvestableModel.IronVein), ("crystal", HarvestableModel.Crystal), ("mushroom", HarvestableModel.Mushroom));
+    public static readonly Choices<HarvestableModel> HarvestableModels = new([.. ResourceKinds.Looks.Select(look => (look.FileName, look))]);
 
     public static readonly Choices<DecorationModel> Decorations = new(
         ("flower", DecorationModel.Flower), ("grass", DecorationModel.Grass), ("pebble", DecorationModel.Pebble));

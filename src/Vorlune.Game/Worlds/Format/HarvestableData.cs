@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlune.Game.Core;
 
 namespace Vorlune.Game.Worlds.Format;
 
@@ -22,13 +23,7 @@ public sealed record HarvestableData(
     /// <summary>The look the object is built with.</summary>
     public HarvestableModel Look => Model ?? DefaultModel(Resource);
 
-    /// <summary>The usual look of a resource: logs grow on trees, crystals in clusters, mushrooms in clumps, and
-    /// everything else comes out of rock.</summary>
-    public static HarvestableModel DefaultModel(string resource) => resource switch
-    {
-        "WoodLog" => HarvestableModel.Tree,
-        "Crystal" => HarvestableModel.Crystal,
-        "Mushroom" => HarvestableModel.Mushroom,
-        _ => HarvestableModel.Rock,
-    };
+    /// <summary>The usual look of a resource (logs grow on trees, crystals in clusters, mushrooms in clumps); what
+    /// grows nowhere else comes out of rock.</summary>
+    public static HarvestableModel DefaultModel(string resource) => ResourceKinds.Find(resource)?.DefaultLook ?? ResourceKinds.FallbackLook;
 }

@@ -20,10 +20,5 @@ public sealed record ToolSettings(IReadOnlyList<float> Axe, IReadOnlyList<float>
     public static readonly ToolSettings Default = new(DefaultTable, DefaultTable, DefaultTable);
 
     /// <summary>The table of <paramref name="tool"/>.</summary>
-    public IReadOnlyList<float> Table(AttackType tool) => tool switch
-    {
-        AttackType.Pick => Pick,
-        AttackType.Sword => Sword,
-        _ => Axe,
-    };
+    public IReadOnlyList<float> Table(AttackType tool) => ToolKinds.Of(tool).Settings(this);
 }
