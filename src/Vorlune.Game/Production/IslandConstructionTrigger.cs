@@ -261,9 +261,11 @@ public class IslandConstructionTrigger : Component, IInitializeWithIsland, ICanB
         collectedResourceAmount = float.IsNaN(saved) ? 0f : Math.Clamp(saved, 0f, requiredResourceAmount);
     }
 
+    /// <summary>Lets go of the required island and the gatekeeper's post: whatever <see cref="InitializeWithIsland"/>
+    /// subscribed goes, also when the post's gatekeeper is gone or was never created.</summary>
     public override void OnDisable()
     {
-        if (IsAlive(gatekeeperSpawnCondition) && IsAlive(gatekeeperSpawnCondition.gatekeeper))
+        if (IsAlive(gatekeeperSpawnCondition))
             gatekeeperSpawnCondition.onCleared -= RevealWhenUnblocked;
         if (IsAlive(islandRequirement))
             islandRequirement.onIslandConstructed -= RevealWhenUnblocked;

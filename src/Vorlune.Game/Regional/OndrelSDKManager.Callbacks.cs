@@ -9,6 +9,9 @@ public partial class OndrelSDKManager
     /// <summary>Longest callback message that is read; the SDK's messages are a few dozen characters.</summary>
     public const int MaxCallbackLength = 4096;
 
+    /// <summary>How much of a callback message longer than <see cref="MaxCallbackLength"/> the log shows.</summary>
+    public const int LoggedPrefixLength = 120;
+
     /// <summary>Seconds after "ReCallBanner" before the banner is shown again.</summary>
     public const float ReCallBannerDelay = 15f;
 
@@ -34,6 +37,13 @@ public partial class OndrelSDKManager
     /// </summary>
     public void AndroidCallGame(string msg)
     {
+        if (msg is { Length: > MaxCallbackLength })
+        {
+            // Too long to be the SDK's: only its start goes into the log, which it would otherwise flood.
+            EngineLog.Debug("NativeCallBack:" + msg[..LoggedPrefixLength] + "... (" + msg.Length + " characters, more than " +
+                MaxCallbackLength + "); ignored");
+            return;
+        }
         EngineLog.Debug("NativeCallBack:" + msg);
         var read = Read(msg);
         if (read?.function is not { } function)

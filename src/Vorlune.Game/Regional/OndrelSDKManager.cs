@@ -49,8 +49,8 @@ public partial class OndrelSDKManager : Component
     /// <summary>Every interstitial request received, gated or not, with its position argument, newest last.</summary>
     public readonly List<string> interstitialRequests = [];
 
-    /// <summary>Whether the back key calls the SDK's exit. Only Android has a back key; on the desktop Escape belongs to
-    /// the settings panel.</summary>
+    /// <summary>Whether the back key always calls the SDK's exit. Only Android has a back key; on the desktop Escape opens
+    /// and closes the settings panel where a scene has one (<see cref="OnBackKey"/>).</summary>
     public bool backKeyExits;
 
     /// <summary>The last callback message that was read; null before the first.</summary>
@@ -72,10 +72,8 @@ public partial class OndrelSDKManager : Component
 
     public override void Update()
     {
-        // The phone's back key asks the ad SDK to run its exit flow. On the desktop Escape stands in for it, but where a
-        // scene has the settings panel Escape belongs to the panel (which has its own Quit), so the bridge leaves it be.
-        if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape) && (backKeyExits || !IsAlive(SettingPanel.Current)))
-            GameQuit();
+        if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape))
+            OnBackKey();
         var dt = Time.DeltaTime;
         if (GameBool && ShowInterstitialCd)
         {
@@ -213,6 +211,20 @@ public partial class OndrelSDKManager : Component
             isFullShowTime = true;
         }
         EngineLog.Debug("全屏视频");
+    }
+
+    /// <summary>
+    /// The back key, Escape on the desktop, decided here alone. The phone's back key asks the ad SDK to run its exit
+    /// flow. On the desktop a scene's settings panel takes it, opening or closing (the panel has its own Quit); where
+    /// a scene has none (the start scene, the ending) it asks the exit flow, which asks the player first where the
+    /// scene has the exit dialog.
+    /// </summary>
+    public void OnBackKey()
+    {
+        if (!backKeyExits && SettingPanel.Current is { } panel && IsAlive(panel))
+            panel.Toggle();
+        else
+            GameQuit();
     }
 
     public void GameQuit() => androidClass?.CallStatic("exitGame", NoArgs);

@@ -34,6 +34,8 @@ public sealed class DeathFade : Component
     public float killTime = float.NegativeInfinity;
 
     float drownTime = float.NegativeInfinity;
+    GameText? shown;
+    GameLanguage shownLanguage;
 
     public override void Awake()
     {
@@ -61,11 +63,11 @@ public sealed class DeathFade : Component
         killTime = now;
         var player = PlayerController.GetPlayerInstance();
         if (drownTime == now)
-            Show(PlayerNoticeTexts.Drowned);
+            Show(GameTexts.Drowned);
         else if (player is not null && player.lastPulseTime == now)
-            Show(PlayerNoticeTexts.Defeated);
+            Show(GameTexts.Defeated);
         else
-            Show(PlayerNoticeTexts.FellOff);
+            Show(GameTexts.FellOff);
     }
 
     /// <summary>The water timer ran out; its kill may reach this component before or after this call.</summary>
@@ -73,19 +75,25 @@ public sealed class DeathFade : Component
     {
         drownTime = Time.Now;
         if (killTime == drownTime)
-            Show(PlayerNoticeTexts.Drowned);
+            Show(GameTexts.Drowned);
     }
 
-    void Show(string message)
+    void Show(GameText message)
     {
-        if (messageText is not null && messageText.Value != message)
-            messageText.Value = message;
+        shown = message;
+        shownLanguage = GameTexts.Language;
+        var value = message.In(shownLanguage);
+        if (messageText is not null && messageText.Value != value)
+            messageText.Value = value;
     }
 
     public override void LateUpdate()
     {
         if (float.IsNegativeInfinity(killTime))
             return;
+        // The language changed while the message shows.
+        if (shown is not null && shownLanguage != GameTexts.Language)
+            Show(shown);
         var since = Time.Now - killTime;
         SetAlpha(fadeGroup, DarkAlpha * Mathf.Clamp01(1f - (since - HoldDuration) / FadeDuration));
         SetAlpha(messageGroup, Mathf.Clamp01((MessageDuration - since) / 0.5f));

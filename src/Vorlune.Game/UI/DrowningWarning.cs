@@ -7,7 +7,7 @@ namespace Vorlune.Game.UI;
 
 /// <summary>
 /// While the character's water timer runs, a warning over the character counts down the whole seconds left before
-/// the water carries it back to the start; it hides as soon as the character is out.
+/// the water carries it back to the start, in the player's language; it hides as soon as the character is out.
 /// </summary>
 public sealed class DrowningWarning : Component
 {
@@ -26,14 +26,20 @@ public sealed class DrowningWarning : Component
     /// (it dived in during an edge walk, whose timer starts once the walk ends).</summary>
     const float SearchInterval = 0.5f;
 
-    readonly string[] countdownTexts = new string[MaxCountdown + 1];
+    /// <summary>Per language, the warning with each count (index 0: without a number).</summary>
+    readonly string[][] countdownTexts = [new string[MaxCountdown + 1], new string[MaxCountdown + 1]];
     int shownSeconds = -1;
+    GameLanguage shownLanguage;
     float nextSearchTime = float.NegativeInfinity;
 
     public override void Awake()
     {
-        for (var i = 0; i <= MaxCountdown; i++)
-            countdownTexts[i] = i == 0 ? PlayerNoticeTexts.DrowningWarning : PlayerNoticeTexts.DrowningWarning + i;
+        for (var language = 0; language < countdownTexts.Length; language++)
+        {
+            var warning = GameTexts.DrowningWarning.In((GameLanguage)language);
+            for (var i = 0; i <= MaxCountdown; i++)
+                countdownTexts[language][i] = i == 0 ? warning : warning + i;
+        }
         panel?.SetActive(false);
     }
 
@@ -57,10 +63,12 @@ public sealed class DrowningWarning : Component
         }
         var left = water!.timeUntilDeath - (Time.Now - water.playerEnterTime);
         var seconds = Math.Clamp((int)MathF.Ceiling(left), 1, MaxCountdown + 1);
-        if (seconds != shownSeconds && warningText is not null)
+        var language = GameTexts.Language;
+        if ((seconds != shownSeconds || language != shownLanguage) && warningText is not null)
         {
             shownSeconds = seconds;
-            warningText.Value = countdownTexts[seconds > MaxCountdown ? 0 : seconds];
+            shownLanguage = language;
+            warningText.Value = countdownTexts[(int)language][seconds > MaxCountdown ? 0 : seconds];
         }
         if (panel is { ActiveSelf: false })
             panel.SetActive(true);

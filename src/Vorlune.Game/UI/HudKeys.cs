@@ -4,7 +4,8 @@ using Vorlune.Game.Regional;
 
 namespace Vorlune.Game.UI;
 
-/// <summary>The desktop keys of the HUD: F1 opens and closes the debug menu, Escape the settings panel.</summary>
+/// <summary>The desktop keys of the HUD: F1 opens and closes the debug menu. Escape is the ad bridge's to decide
+/// (<see cref="OndrelSDKManager.OnBackKey"/>); only a HUD without the bridge opens and closes its settings panel itself.</summary>
 public class HudKeys : Component
 {
     public UIManager? uiManager;
@@ -20,7 +21,7 @@ public class HudKeys : Component
     {
         if (Input.GetKeyDown(Key.F1))
             uiManager?.ToggleCheatMenu();
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) && OndrelSDKManager.Instance is null)
             settingsPanel?.Toggle();
     }
 }

@@ -310,6 +310,64 @@ public sealed class PlayerAttackTests : IDisposable
         Assert.Equal(0, player.enemyCountInRange);
     }
 
+    /// <summary>Ways an enemy in reach can leave without walking out: put away, its collider off, its face put away,
+    /// destroyed, moved far in one jump, put away and back at once somewhere else.</summary>
+    public enum Departure { Deactivated, ColliderDisabled, ParentDeactivated, Destroyed, JumpedAway, DeactivatedAndBackAtOnce }
+
+    [Theory]
+    [InlineData(Departure.Deactivated)]
+    [InlineData(Departure.ColliderDisabled)]
+    [InlineData(Departure.ParentDeactivated)]
+    [InlineData(Departure.Destroyed)]
+    [InlineData(Departure.JumpedAway)]
+    [InlineData(Departure.DeactivatedAndBackAtOnce)]
+    public void ATargetThatLeavesTheWorldWhileInReach_LeavesTheListAndTheEnemyCount_SoASiteHoldsTheSwingsAgain(Departure how)
+    {
+        var player = Open();
+        Scene.UsingConstructionTrigger.value = false;
+        var holder = new GameObject("Face");
+        var enemy = Enemy();
+        enemy.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        var tree = Harvestable(AttackType.Axe, InReach + new Vector3(0.45f, 0f, 0f));
+        Host.StepSeconds(0.2f);
+        Assert.Equal(2, Targets.Count);
+        Assert.Equal(1, player.enemyCountInRange);
+
+        switch (how)
+        {
+            case Departure.Deactivated:
+                enemy.GameObject.SetActive(false);
+                break;
+            case Departure.ColliderDisabled:
+                enemy.GetComponent<BoxCollider>()!.Enabled = false;
+                break;
+            case Departure.ParentDeactivated:
+                holder.SetActive(false);
+                break;
+            case Departure.Destroyed:
+                GameObject.Destroy(enemy.GameObject);
+                break;
+            case Departure.JumpedAway:
+                enemy.Transform.Position = new Vector3(0f, 0.5f, 40f);
+                break;
+            case Departure.DeactivatedAndBackAtOnce:
+                enemy.GameObject.SetActive(false);
+                enemy.GameObject.SetActive(true);
+                enemy.Transform.Position = new Vector3(0f, 0.5f, 40f);
+                break;
+        }
+        Host.Step(3);
+        Assert.Same(tree, Assert.Single(Targets));
+        Assert.Equal(0, player.enemyCountInRange);
+
+        // On a site again with only the tree in reach: the swing freezes.
+        Scene.UsingConstructionTrigger.value = true;
+        Host.StepSeconds(0.7f);
+        var swings = swingStarts.Count;
+        Host.StepSeconds(1.5f);
+        Assert.Equal(swings, swingStarts.Count);
+    }
+
     [Fact]
     public void TheHubVibratesAtEverySwingStart_WhileItIsEnabled()
     {

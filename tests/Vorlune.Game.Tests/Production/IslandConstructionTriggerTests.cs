@@ -208,6 +208,26 @@ public sealed class IslandConstructionTriggerTests : IDisposable
     }
 
     [Fact]
+    public void AGuardedPad_ListensOnceWhileItWaits_AndOnceFinishedAndGone_ItsGuardsPostNoLongerReachesIt()
+    {
+        // The post's gatekeeper was never created: the pad still waits on the post.
+        Open(amount: 3, duration: 0.25f, held: 5, withGuard: true);
+        var post = site.gatekeeperSpawnCondition!;
+        site.InitializeWithIsland();
+        post.SetCleared();
+        Assert.Single(log, line => line.Contains("RevealAndSetupTrigger", StringComparison.Ordinal));
+
+        StandOnPad();
+        Assert.True(scene.Host.StepUntil(() => target.isConstructed, 180));
+        scene.Host.Step();
+        Assert.False(site.GameObject.ActiveSelf);
+        Assert.Null(post.onCleared);
+
+        post.InvokeOnCleared();
+        Assert.False(site.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void APadWaitingForAnotherIsland_AppearsWhenThatIslandRises_WithItsSound_GrowingFromNothing()
     {
         Open(withRequirement: true);

@@ -153,6 +153,32 @@ public sealed class OndrelSDKManagerTests : IDisposable
         Assert.Equal(2, Native("fullRewardAd").Count());
     }
 
+    [Theory]
+    [InlineData(OndrelSDKManager.MaxCallbackLength, false)]
+    [InlineData(OndrelSDKManager.MaxCallbackLength + 1, true)]
+    [InlineData(1_000_000, true)]
+    public void ACallbackLongerThanTheLimit_IsIgnored_AndOnlyItsStartIsLogged(int length, bool tooLong)
+    {
+        bridge.ShowReward("", Reward);
+        var head = """{"function":"onReward","message":" """;
+        var text = head + new string('x', length - head.Length - 2) + "\"}";
+        Assert.Equal(length, text.Length);
+        log.Clear();
+
+        bridge.AndroidCallGame(text);
+
+        Assert.Equal(tooLong ? 0 : 1, rewards);
+        var line = Assert.Single(log, l => l.StartsWith("NativeCallBack:", StringComparison.Ordinal));
+        if (tooLong)
+        {
+            Assert.Equal("NativeCallBack:" + text[..OndrelSDKManager.LoggedPrefixLength] + "... (" + length + " characters, more than 4096); ignored", line);
+        }
+        else
+        {
+            Assert.Equal("NativeCallBack:" + text, line);
+        }
+    }
+
     /// <summary>Callback texts the native side never sends: random text, cut-off messages, fields of the wrong type,
     /// unknown functions and numbers out of range.</summary>
     static readonly Gen<string> DamagedCallbacks = Gen.OneOf(

@@ -8,11 +8,16 @@ namespace Vorlune.Game.Tests.UI;
 [Collection("EngineLog")]
 public sealed class PlayerNoticeTests : IDisposable
 {
+    readonly TextLanguage language = TextLanguage.English();
     readonly SwimScene scene = new();
     DrowningWarning warning = null!;
     DeathFade fade = null!;
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose()
+    {
+        scene.Dispose();
+        language.Dispose();
+    }
 
     void Open()
     {
@@ -30,9 +35,9 @@ public sealed class PlayerNoticeTests : IDisposable
         Assert.False(WarningShows);
         scene.MovePlayer(SwimScene.InWater);
         Assert.True(WarningShows);
-        Assert.Equal(PlayerNoticeTexts.DrowningWarning + 5, warning.warningText!.Value);
+        Assert.Equal(GameTexts.DrowningWarning.English + 5, warning.warningText!.Value);
         scene.Host.StepSeconds(4.2f);
-        Assert.Equal(PlayerNoticeTexts.DrowningWarning + 1, warning.warningText.Value);
+        Assert.Equal(GameTexts.DrowningWarning.English + 1, warning.warningText.Value);
 
         scene.MovePlayer(SwimScene.OnLand);
         Assert.False(WarningShows);
@@ -48,7 +53,7 @@ public sealed class PlayerNoticeTests : IDisposable
         Assert.True(scene.Host.StepUntil(() => scene.Deaths.Count > 0, 60 * 7));
         scene.Host.Step();
         Assert.False(WarningShows);
-        Assert.Equal(PlayerNoticeTexts.Drowned, fade.messageText!.Value);
+        Assert.Equal(GameTexts.Drowned.English, fade.messageText!.Value);
         Assert.Equal(1f, fade.messageGroup!.Alpha);
     }
 
@@ -60,7 +65,7 @@ public sealed class PlayerNoticeTests : IDisposable
         player.TakeDamage(player.startingHealth);
         var died = Time.Now;
         scene.Host.Step();
-        Assert.Equal(PlayerNoticeTexts.Defeated, fade.messageText!.Value);
+        Assert.Equal(GameTexts.Defeated.English, fade.messageText!.Value);
         Assert.Equal(DeathFade.DarkAlpha, fade.fadeGroup!.Alpha);
 
         scene.Host.StepUntil(() => Time.Now - died > DeathFade.HoldDuration + 0.5f * DeathFade.FadeDuration);
@@ -79,6 +84,26 @@ public sealed class PlayerNoticeTests : IDisposable
         scene.MovePlayer(new System.Numerics.Vector3(0f, -16f, 0f));
         scene.Host.Step();
         Assert.Single(scene.Deaths);
-        Assert.Equal(PlayerNoticeTexts.FellOff, fade.messageText!.Value);
+        Assert.Equal(GameTexts.FellOff.English, fade.messageText!.Value);
+    }
+
+    [Fact]
+    public void AChinesePlayer_ReadsTheCountdownAndTheDeathInChinese_AndAChangeOfLanguageShowsAtOnce()
+    {
+        using var chinese = TextLanguage.Chinese();
+        Open();
+        scene.MovePlayer(SwimScene.InWater);
+        Assert.Equal("快离开水中！5", warning.warningText!.Value);
+        GameTexts.Language = GameLanguage.English;
+        scene.Host.Step();
+        Assert.Equal("Get out of the water! 5", warning.warningText.Value);
+        GameTexts.Language = GameLanguage.Chinese;
+
+        Assert.True(scene.Host.StepUntil(() => scene.Deaths.Count > 0, 60 * 7));
+        scene.Host.Step();
+        Assert.Equal("你在水里待得太久了：回到起点", fade.messageText!.Value);
+        GameTexts.Language = GameLanguage.English;
+        scene.Host.Step();
+        Assert.Equal("You stayed in the water too long: back to the start", fade.messageText.Value);
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
+using Vorlune.Engine.Physics;
 using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
+using Vorlune.Game.Tests.Player;
 using Vorlune.Game.World;
 
 namespace Vorlune.Game.Tests.Worlds;
@@ -110,5 +112,40 @@ public sealed class World01PadRevealTests : IDisposable
             Joystick.Follow(route, ref leg, s.Player.Transform.Position);
             return site.collectedResourceAmount >= 3f;
         }, 900), "the pad at " + pad + " took nothing; the character is at " + s.Player.Transform.Position);
+    }
+
+    /// <summary>The character's swings never hold a pad back: with an enemy in reach it goes on swinging on the pad
+    /// (the pause is for harvestables only), and the pad takes its units all the same.</summary>
+    [Fact]
+    public void APadTakesItsUnits_WhileTheCharacterSwingsAtAnEnemyBesideIt()
+    {
+        var s = new WorldSession();
+        sessions.Add(s);
+        s.Open();
+        DataManager.GetManager()!.AddResource(ResourceCatalog.WoodLog, 12);
+        var site = WorldSession.Island("+Y/1,1").GetComponentsInChildren<IslandConstructionTrigger>()
+            .First(pad => pad.requiredResourceType == ResourceCatalog.WoodLog);
+        var player = s.Player;
+        player.Transform.Position = site.Transform.Position;
+        s.Host.Step(3);
+        var foe = new GameObject("Foe");
+        foe.Transform.Position = player.Transform.Position + player.Transform.Forward * 0.8f + player.Transform.Up;
+        foe.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1f, 0.4f);
+        foe.AddComponent<AttackTargetFake>().enemy = true;
+        var swings = 0;
+        void Count() => swings++;
+        PlayerController.onAttackTriggered += Count;
+        try
+        {
+            Assert.True(s.Host.StepUntil(() => site.collectedResourceAmount >= 8f, 300), "the pad took " + site.collectedResourceAmount);
+        }
+        finally
+        {
+            PlayerController.onAttackTriggered -= Count;
+        }
+        Assert.True(player.IsPlayerUsingConstructionTrigger!.value);
+        Assert.Equal(1, player.enemyCountInRange);
+        Assert.True(player.IsSwinging);
+        Assert.True(swings >= 2, swings + " swings");
     }
 }

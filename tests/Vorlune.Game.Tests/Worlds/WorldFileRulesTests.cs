@@ -1,3 +1,4 @@
+using Vorlune.Game.Worlds;
 using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Worlds;
@@ -44,6 +45,25 @@ public sealed class WorldFileRulesTests
             Assert.True(read.Succeeded, string.Join("\n", read.Errors));
             Assert.Empty(WorldFileRules.Check(file, read.World, shipped));
         }
+    }
+
+    [Fact]
+    public void AStrayFileNamedLikeTheStartScene_IsNoShippedWorld_AndNoPortalLeadsToIt()
+    {
+        using var folder = new TempFolder();
+        foreach (var name in new[] { "World01.json", "Start.json", "ending.json", "World02.json" })
+            File.WriteAllText(Path.Combine(folder.Path, name), "{}");
+
+        var shipped = WorldFileRules.WorldsIn(folder.Path);
+        Assert.Equal(GameScenes.FindWorlds(folder.Path).Order(), shipped.Order());
+        Assert.Equal(["World01", "World02"], shipped.Order());
+
+        // Even a caller that counts the stray file as shipped gets the portal refused.
+        var portal = """{"kind": "portal", "position": [0, 0, 0], "sitePosition": [1, 0, 1], "nextWorld": "Start", "requirements": [{"resource": "WoodLog", "amount": 1}]}""";
+        var read = WorldFileReader.ReadText("Test.json", WorldFiles.SmallWith((Objects + "[1]", portal)));
+        Assert.True(read.Succeeded, string.Join("\n", read.Errors));
+        var error = Assert.Single(WorldFileRules.Check("Test.json", read.World, [.. Shipped, "Start"]));
+        Assert.Equal((Objects + "[1].nextWorld", "'Start' is not a shipped world; the portal would lead nowhere"), (error.Path, error.Reason));
     }
 
     [Fact]

@@ -60,19 +60,13 @@ public static class WorldFileRules
     static string? DifferingTool(ToolSettings a, ToolSettings b) =>
         !a.Axe.SequenceEqual(b.Axe) ? "axe" : !a.Pick.SequenceEqual(b.Pick) ? "pick" : !a.Sword.SequenceEqual(b.Sword) ? "sword" : null;
 
-    /// <summary>Whether a portal to <paramref name="next"/> opens a scene: a shipped world or the ending.</summary>
+    /// <summary>Whether a portal to <paramref name="next"/> opens a world or the ending: a shipped world that is not
+    /// named like the start scene (a stray file of that name is no world the game opens).</summary>
     static bool LeadsSomewhere(string next, IReadOnlyCollection<string> shippedWorlds) =>
-        next == GameScenes.EndingSceneName || shippedWorlds.Contains(next, StringComparer.Ordinal);
+        next == GameScenes.EndingSceneName ||
+        (!GameScenes.IsReserved(next) && shippedWorlds.Contains(next, StringComparer.Ordinal));
 
-    /// <summary>The world names of the <c>.json</c> files in <paramref name="folder"/>.</summary>
-    public static HashSet<string> WorldsIn(string folder)
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        if (Directory.Exists(folder))
-        {
-            foreach (var file in Directory.EnumerateFiles(folder, "*.json"))
-                names.Add(Path.GetFileNameWithoutExtension(file));
-        }
-        return names;
-    }
+    /// <summary>The worlds the game finds in <paramref name="folder"/>: the same names as the build list's, files
+    /// named like the start scene or the ending left out.</summary>
+    public static HashSet<string> WorldsIn(string folder) => new(GameScenes.FindWorlds(folder), StringComparer.Ordinal);
 }
