@@ -120,7 +120,7 @@ public sealed class World01PadRevealTests : IDisposable
     public void APadTakesItsUnits_WhileTheCharacterSwingsAtAnEnemyBesideIt()
     {
         var s = new WorldSession();
-        sessions.Add(s);
+        sessions.Track(s);
         s.Open();
         DataManager.GetManager()!.AddResource(ResourceCatalog.WoodLog, 12);
         var site = WorldSession.Island("+Y/1,1").GetComponentsInChildren<IslandConstructionTrigger>()
