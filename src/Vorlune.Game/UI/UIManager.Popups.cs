@@ -76,27 +76,25 @@ public partial class UIManager
     /// <summary>Creates the tool icon shown above a weapon upgrade station, as a sibling of its template.</summary>
     public GenericIconPopup? InitializeNewGenericIconPopupForWeapons(WeaponUpgradeStation weaponUpgradeStation)
     {
-        if (genericIconPopupTemplate is null)
-            return null;
-        var copy = Instantiate(genericIconPopupTemplate, genericIconPopupTemplate.Transform.Parent);
-        copy.SetActive(true);
-        var popup = copy.GetComponent<GenericIconPopup>();
+        var popup = CopyOfTemplate<GenericIconPopup>(genericIconPopupTemplate);
         popup?.InitWeapon(weaponUpgradeStation);
         return popup;
     }
 
-    /// <summary>An active copy of the construction popup template beside it; null without a template (or when it
-    /// lacks the component, leaving nothing behind).</summary>
-    ConstructionPopup? NewConstructionPopup()
+    ConstructionPopup? NewConstructionPopup() => CopyOfTemplate<ConstructionPopup>(constructionPopupTemplate);
+
+    /// <summary>An active copy of <paramref name="template"/> beside it, for a world object's screen panel; null
+    /// without a template or when the copy lacks the component (nothing is left behind).</summary>
+    static T? CopyOfTemplate<T>(GameObject? template) where T : Component
     {
-        if (constructionPopupTemplate is null)
+        if (template is null)
             return null;
-        var copy = Instantiate(constructionPopupTemplate, constructionPopupTemplate.Transform.Parent);
+        var copy = Instantiate(template, template.Transform.Parent);
         copy.SetActive(true);
-        var popup = copy.GetComponent<ConstructionPopup>();
-        if (popup is null)
+        var component = copy.GetComponent<T>();
+        if (component is null)
             Destroy(copy);
-        return popup;
+        return component;
     }
 
     void BuildCollectPopupPool()

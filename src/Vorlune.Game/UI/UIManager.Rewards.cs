@@ -1,4 +1,3 @@
-using Vorlune.Engine.Core;
 using Vorlune.Game.Core;
 using Vorlune.Game.Monetisation;
 using Vorlune.Game.Production;
@@ -12,7 +11,7 @@ public partial class UIManager
     public CacheRewardButton? InitializeNewCacheButton(CacheRewardCrate cacheRewardCrate)
     {
         ArgumentNullException.ThrowIfNull(cacheRewardCrate);
-        var button = Copy<CacheRewardButton>(cacheRewardButtonTemplate);
+        var button = CopyOfTemplate<CacheRewardButton>(cacheRewardButtonTemplate);
         if (button is null)
             return null;
         button.Initialize(cacheRewardCrate);
@@ -25,25 +24,11 @@ public partial class UIManager
     public GeneralRewardButton? InitializeNewGeneralRewardButton(WeaponUpgradeStation weaponUpgradeStation)
     {
         ArgumentNullException.ThrowIfNull(weaponUpgradeStation);
-        var button = Copy<GeneralRewardButton>(generalRewardButtonTemplate);
+        var button = CopyOfTemplate<GeneralRewardButton>(generalRewardButtonTemplate);
         if (button is null)
             return null;
         button.Initialize(weaponUpgradeStation);
         button.SetHandsEnabled(!VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.UPGRADE_STATION_USED, false));
         return button;
-    }
-
-    /// <summary>An active copy of <paramref name="template"/> beside it; null without a template or when the copy
-    /// lacks the component (nothing is left behind).</summary>
-    static T? Copy<T>(GameObject? template) where T : Component
-    {
-        if (template is null)
-            return null;
-        var copy = Instantiate(template, template.Transform.Parent);
-        copy.SetActive(true);
-        var component = copy.GetComponent<T>();
-        if (component is null)
-            Destroy(copy);
-        return component;
     }
 }

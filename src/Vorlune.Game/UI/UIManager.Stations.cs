@@ -1,4 +1,3 @@
-using Vorlune.Engine.Core;
 using Vorlune.Game.Core;
 using Vorlune.Game.Production;
 
@@ -10,7 +9,7 @@ public partial class UIManager
     /// shows until the player has ordered at a station once.</summary>
     public TransformationButton? InitializeNewTransformationButton(TransformationStation transformationStation)
     {
-        var button = NewStationPanel<TransformationButton>(transformationButtonTemplate);
+        var button = CopyOfTemplate<TransformationButton>(transformationButtonTemplate);
         if (button is null)
             return null;
         button.Initialize(transformationStation);
@@ -22,25 +21,11 @@ public partial class UIManager
     /// shown.</summary>
     public TransformationTimer? InitializeNewTransformationTimer(TransformationStation transformationStation)
     {
-        var timer = NewStationPanel<TransformationTimer>(transformationTimerTemplate);
+        var timer = CopyOfTemplate<TransformationTimer>(transformationTimerTemplate);
         if (timer is null)
             return null;
         timer.timerRoot?.SetActive(true);
         timer.Initialize(transformationStation);
         return timer;
-    }
-
-    /// <summary>An active copy of <paramref name="template"/> beside it; null without a template (or when it lacks the
-    /// component, leaving nothing behind).</summary>
-    static T? NewStationPanel<T>(GameObject? template) where T : Component
-    {
-        if (template is null)
-            return null;
-        var copy = Instantiate(template, template.Transform.Parent);
-        copy.SetActive(true);
-        var panel = copy.GetComponent<T>();
-        if (panel is null)
-            Destroy(copy);
-        return panel;
     }
 }

@@ -10,16 +10,8 @@ public partial class UIManager
     public WeaponUpgradeButton? InitializeNewWeaponUpgradeButton(WeaponUpgradeStation weaponUpgradeStation)
     {
         ArgumentNullException.ThrowIfNull(weaponUpgradeStation);
-        if (weaponUpgradeTemplate is null)
+        if (CopyOfTemplate<WeaponUpgradeButton>(weaponUpgradeTemplate) is not { } panel)
             return null;
-        var copy = Instantiate(weaponUpgradeTemplate, weaponUpgradeTemplate.Transform.Parent);
-        copy.SetActive(true);
-        var panel = copy.GetComponent<WeaponUpgradeButton>();
-        if (panel is null)
-        {
-            Destroy(copy);
-            return null;
-        }
         panel.Initialize(weaponUpgradeStation);
         panel.SetHandsEnabled(!VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.UPGRADE_STATION_USED, false));
         return panel;
