@@ -1,3 +1,4 @@
+using System.ComponentModel.Design;
 using System.Runtime.ExceptionServices;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Storage;
@@ -27,9 +28,24 @@ public partial class EngineHost : IDisposable
 
     public static bool HasCurrent => current is not null;
 
+    /// <summary>The current host, or null while none runs (for the facades that have a fallback).</summary>
+    public static EngineHost? CurrentOrNull => current;
+
     public SceneList SceneList { get; }
 
     public GameClock Clock { get; } = new();
+
+    /// <summary>The date and time of day (a station's queue is caught up by it); the system's clock by default.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
+    /// <summary>Where log lines of code running in this host go.</summary>
+    public LogOutput Log { get; } = new();
+
+    /// <summary>The haptic pulses of this host and the platform's back end for them.</summary>
+    public Input.HapticOutput Haptics { get; } = new();
+
+    /// <summary>Platform services game code looks up by type (analytics, for one); empty by default.</summary>
+    public ServiceContainer Services { get; } = new();
 
     public IPreferenceStore Preferences { get; set; }
 
@@ -77,6 +93,11 @@ public partial class EngineHost : IDisposable
     public bool IsDisposed { get; private set; }
 
     internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>The seed of the next particle system that wakes without a fixed one: 1, 2, 3… in waking order.</summary>
+    internal int NextParticleSeed() => ++particleSeeds;
+
+    int particleSeeds;
 
     public void MakeCurrent() => current = this;
 

@@ -40,6 +40,6 @@ public class NetTime : Component
     public static async Task<DateTime> GetNetDateTime(string address, TimeSpan timeout)
     {
         var dates = await NetworkClock.FetchDatesAsync(address, timeout).ConfigureAwait(false);
-        return dates is { Count: > 0 } ? dates[^1].ToLocalTime() : DateTime.Now;
+        return dates is { Count: > 0 } ? dates[^1].ToLocalTime() : WallClock.LocalNow;
     }
 }

@@ -61,22 +61,14 @@ public sealed class ReplayTests(ITestOutputHelper output)
 
     static (string Text, IReadOnlyList<string> Findings) Play(string world)
     {
-        var clock = TransformationStation.Clock;
         using var session = new WorldSession();
-        TransformationStation.Clock = () => new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local) + TimeSpan.FromSeconds(session.Host.Clock.UnscaledTime);
-        try
-        {
-            session.Open(world);
-            using var bot = new AutoplayBot(session.Host, exploreSeed: Seed);
-            bot.Attach();
-            session.Host.Step(Frames);
-            var text = WorldDigest.Text(session.Planet, DataManager.GetManager()!, Flush(session));
-            return (text, bot.Findings.ToList());
-        }
-        finally
-        {
-            TransformationStation.Clock = clock;
-        }
+        session.Host.WallClock = new ScriptedWallClock(new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local), session.Host.Clock);
+        session.Open(world);
+        using var bot = new AutoplayBot(session.Host, exploreSeed: Seed);
+        bot.Attach();
+        session.Host.Step(Frames);
+        var text = WorldDigest.Text(session.Planet, DataManager.GetManager()!, Flush(session));
+        return (text, bot.Findings.ToList());
     }
 
     static Engine.Storage.MemoryPreferenceStore Flush(WorldSession session)

@@ -49,8 +49,8 @@ public sealed class CollectableResourceTests : IDisposable
     {
         DataManager.onResourceCollected += RecordPay;
         CollectableResource.onCollectRejected += rejected.Add;
-        EngineLog.SetSink((_, line) => log.Add(line));
-        EngineLog.DebugEnabled = true;
+        host.Log.Sink = (_, line) => log.Add(line);
+        host.Log.DebugEnabled = true;
     }
 
     public void Dispose()
@@ -60,8 +60,6 @@ public sealed class CollectableResourceTests : IDisposable
         foreach (var session in sessions)
             session.Dispose();
         host.Dispose();
-        EngineLog.SetSink(null);
-        EngineLog.DebugEnabled = false;
         Assert.True(CollectableResource.HasNoSubscribers);
     }
 

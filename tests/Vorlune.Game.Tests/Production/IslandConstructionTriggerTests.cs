@@ -47,16 +47,14 @@ public sealed class IslandConstructionTriggerTests : IDisposable
     public IslandConstructionTriggerTests()
     {
         DataManager.onResourceSentToConstructionTrigger += RecordSent;
-        EngineLog.SetSink((_, line) => log.Add(line));
-        EngineLog.DebugEnabled = true;
+        scene.Host.Log.Sink = (_, line) => log.Add(line);
+        scene.Host.Log.DebugEnabled = true;
     }
 
     public void Dispose()
     {
         DataManager.onResourceSentToConstructionTrigger -= RecordSent;
         scene.Dispose();
-        EngineLog.SetSink(null);
-        EngineLog.DebugEnabled = false;
     }
 
     int Held => hub.GetResourceItem(ResourceCatalog.WoodLog)?.currentAmount ?? 0;

@@ -31,6 +31,7 @@ public sealed class TransformationStationTests : IDisposable
     static readonly Vector3 FarAway = new(0f, 4.5f, 12f);
 
     readonly IslandScene scene = new();
+    readonly FixedWallClock wallClock = new(SavedAt);
     readonly List<(int Amount, float Time)> planksAdded = [];
 
     DataManager hub = null!;
@@ -43,13 +44,12 @@ public sealed class TransformationStationTests : IDisposable
     public TransformationStationTests()
     {
         DataManager.onResourceAdded += RecordAdded;
-        TransformationStation.Clock = () => SavedAt;
+        scene.Host.WallClock = wallClock;
     }
 
     public void Dispose()
     {
         DataManager.onResourceAdded -= RecordAdded;
-        TransformationStation.Clock = () => DateTime.Now;
         scene.Dispose();
     }
 
@@ -146,7 +146,7 @@ public sealed class TransformationStationTests : IDisposable
         Assert.Equal(queued, VorluneSaveLoadManager.LoadInt(KeyStem + "QUEUED_AMOUNT", -1));
         Assert.Equal(TransformationStation.FormatTimestamp(SavedAt), VorluneSaveLoadManager.LoadString(KeyStem + "TIMESTAMP", ""));
 
-        TransformationStation.Clock = () => SavedAt.AddSeconds(secondsAway);
+        wallClock.Now = SavedAt.AddSeconds(secondsAway);
         Open(interval: 4f);
         var loadedAt = Time.Now;
 

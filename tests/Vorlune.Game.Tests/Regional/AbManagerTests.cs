@@ -16,7 +16,7 @@ public sealed class AbManagerTests : IDisposable
     public AbManagerTests()
     {
         AbManager.ContentFolder = folder.Path;
-        EngineLog.SetSink((level, line) => log.Add(level + " " + line));
+        host.Log.Sink = (level, line) => log.Add(level + " " + line);
         host.LoadScene("Bundles", _ => { });
         var hashes = new Dictionary<string, (string, string[])>
         {
@@ -32,7 +32,6 @@ public sealed class AbManagerTests : IDisposable
     {
         AbManager.ContentFolder = folderBefore;
         host.Dispose();
-        EngineLog.SetSink(null);
         folder.Dispose();
     }
 

@@ -15,7 +15,7 @@ namespace Vorlune.Game.Tests.Worlds;
 /// process (ids counted on, caches filled), as a later run would.
 /// </summary>
 [Collection("EngineLog")]
-public sealed class World01ReplayTests : IDisposable
+public sealed class World01ReplayTests
 {
     const float FrameTime = 1f / 60f;
 
@@ -29,10 +29,6 @@ public sealed class World01ReplayTests : IDisposable
     ];
 
     static readonly DateTime ClockStart = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
-
-    readonly Func<DateTime> wallClock = TransformationStation.Clock;
-
-    public void Dispose() => TransformationStation.Clock = wallClock;
 
     [Fact]
     public void TheSameScript_PlaysTheSameFrames_AndSavesTheSameState()
@@ -53,7 +49,7 @@ public sealed class World01ReplayTests : IDisposable
     {
         using var session = new WorldSession();
         var host = session.Host;
-        TransformationStation.Clock = () => ClockStart + TimeSpan.FromSeconds(host.Clock.UnscaledTime);
+        host.WallClock = new ScriptedWallClock(ClockStart, host.Clock);
         var collected = 0;
         void Count(ResourceType kind, int amount) => collected += amount;
         DataManager.onResourceCollected += Count;
