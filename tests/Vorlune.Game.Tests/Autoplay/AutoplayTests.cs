@@ -6,8 +6,9 @@ using Xunit.Abstractions;
 
 namespace Vorlune.Game.Tests.Autoplay;
 
-/// <summary>The bot plays every shipped world from a fresh save through its portal, by stick and clicks alone.</summary>
-[Collection("EngineLog")]
+/// <summary>The bot plays every shipped world from a fresh save through its portal, by stick and clicks alone. Each
+/// run plays in a copy of the game of its own (see <see cref="IsolatedGame"/>), beside the other tests.</summary>
+[Collection(nameof(AutoplayTests))]
 public sealed class AutoplayTests(ITestOutputHelper output)
 {
     /// <summary>Every world of the build list, so a world added later is played too.</summary>
@@ -23,6 +24,17 @@ public sealed class AutoplayTests(ITestOutputHelper output)
     [MemberData(nameof(Worlds))]
     public void TheBot_FinishesTheWorld_FromAFreshSave(string world)
     {
+        using var copy = new IsolatedGame();
+        var (finished, problem, lines) = copy.Run<(bool, string, string[])>(typeof(AutoplayTests), nameof(Finish), world);
+        foreach (var line in lines)
+            output.WriteLine(line);
+        Assert.True(finished, problem);
+    }
+
+    /// <summary>Plays <paramref name="world"/> to its portal: whether the bot finished it, what went wrong if not,
+    /// and the lines to show.</summary>
+    static (bool Finished, string Problem, string[] Lines) Finish(string world)
+    {
         using var session = new WorldSession();
         session.Open(world);
         using var bot = new AutoplayBot(session.Host) { StopAfterFirstWorld = true };
@@ -33,10 +45,12 @@ public sealed class AutoplayTests(ITestOutputHelper output)
             session.Host.Step();
             frames++;
         }
-        output.WriteLine(world + ": " + bot.Outcome + " after " + AutoplayBot.Minutes(bot.PlaySeconds) + ", " + bot.Deaths + " deaths: " + bot.Report);
-        foreach (var line in session.Log.Where(l => l.Contains("autoplay")).Take(200))
-            output.WriteLine(line);
-        Assert.True(bot.Outcome == AutoplayOutcome.Finished, world + " was not finished: " + bot.Report + " (now: " + bot.Task + ")");
+        string[] lines =
+        [
+            world + ": " + bot.Outcome + " after " + AutoplayBot.Minutes(bot.PlaySeconds) + ", " + bot.Deaths + " deaths: " + bot.Report,
+            .. session.Log.Where(l => l.Contains("autoplay")).Take(200),
+        ];
+        return (bot.Outcome == AutoplayOutcome.Finished, world + " was not finished: " + bot.Report + " (now: " + bot.Task + ")", lines);
     }
 
     /// <summary>A small world whose portal, on the start island, asks for crystal that nothing on the planet gives.</summary>
@@ -49,6 +63,12 @@ public sealed class AutoplayTests(ITestOutputHelper output)
     /// <summary>A portal asking for crystal on a planet that holds none: the bot stops after the stall and says so.</summary>
     [Fact]
     public void AWorldThatCannotBeFinished_StopsTheBot_WithWhatItWaitedFor()
+    {
+        using var copy = new IsolatedGame();
+        copy.Run(typeof(AutoplayTests), nameof(StopOnALockedWorld));
+    }
+
+    static void StopOnALockedWorld()
     {
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, "Test.json"), CrystalLockedWorld);

@@ -12,9 +12,10 @@ namespace Vorlune.Game.Tests.Autoplay;
 /// hashed (places, inventory, tool levels, every saved value) and compared with the hash stored in
 /// ReplayHashes.txt beside this file. A change meant to alter how a world plays changes the hash: run the tests once
 /// with VORLUNE_UPDATE_REPLAY=1 to store the new hashes, and say in the commit why they moved. The same short runs
-/// are the explorer's in-suite check: on the shipped worlds they find nothing.
+/// are the explorer's in-suite check: on the shipped worlds they find nothing. Each run plays in a copy of the game of
+/// its own (see <see cref="IsolatedGame"/>), beside the other tests.
 /// </summary>
-[Collection("EngineLog")]
+[Collection(nameof(ReplayTests))]
 public sealed class ReplayTests(ITestOutputHelper output)
 {
     const int Seed = 7;
@@ -28,7 +29,8 @@ public sealed class ReplayTests(ITestOutputHelper output)
     [MemberData(nameof(Worlds))]
     public void ASeededRun_EndsWhereTheStoredHashSays_AndExploresWithoutFindings(string world)
     {
-        var (text, findings) = Play(world);
+        using var copy = new IsolatedGame();
+        var (text, findings) = copy.Run<(string, IReadOnlyList<string>)>(typeof(ReplayTests), nameof(Play), world);
         var hash = WorldDigest.Hash(text);
         Assert.Empty(findings);
 
@@ -48,6 +50,12 @@ public sealed class ReplayTests(ITestOutputHelper output)
     /// <summary>The explorer on a planet whose portal asks for crystal that nothing gives finds that it cannot be finished.</summary>
     [Fact]
     public void TheExplorer_FindsAWorldThatCannotBeFinished()
+    {
+        using var copy = new IsolatedGame();
+        copy.Run(typeof(ReplayTests), nameof(FindTheLockedWorld));
+    }
+
+    static void FindTheLockedWorld()
     {
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, "Test.json"), AutoplayTests.CrystalLockedWorld);

@@ -3,7 +3,6 @@ using Vorlune.Game.Core;
 
 namespace Vorlune.Game.Tests.Core;
 
-[Collection("EngineLog")]
 public class BigNumberTests
 {
     static BigNumber Num(string text)

@@ -21,7 +21,6 @@ namespace Vorlune.Game.Tests.Production;
 /// Harvestables hit directly with a character whose tool strengths are set by hand, in a scene with the hub and the
 /// sound hub; a four-stage object with a 2-unit-high box, a linear regrowth curve and the default values.
 /// </summary>
-[Collection("EngineLog")]
 public sealed class CollectableResourceTests : IDisposable
 {
     const int Stages = 4;

@@ -21,7 +21,6 @@ namespace Vorlune.Game.Tests.Production;
 /// the hub, the sound hub, a bare panel with a counter text, and a kinematic body tagged "Player" that is put on the
 /// pad or far away from it. Every unit sent to the pad is recorded with its game time.
 /// </summary>
-[Collection("EngineLog")]
 public sealed class IslandConstructionTriggerTests : IDisposable
 {
     const string SiteKey = "WORLD01_SIDE_1_ISLAND_0_CONSTRUCTIONSITE0_COLLECTED_AMOUNT";

@@ -22,7 +22,6 @@ namespace Vorlune.Game.Tests.Production;
 /// at the station or far away from it. Every silent gain of planks is recorded with its game time, and the wall clock
 /// is set by the test.
 /// </summary>
-[Collection("EngineLog")]
 public sealed class TransformationStationTests : IDisposable
 {
     const string KeyStem = "WORLD01_SIDE_1_ISLAND_0_TRANSFORMATIONSTATION0__";

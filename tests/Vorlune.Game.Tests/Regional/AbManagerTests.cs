@@ -4,7 +4,6 @@ using Vorlune.Game.Regional;
 
 namespace Vorlune.Game.Tests.Regional;
 
-[Collection("EngineLog")]
 public sealed class AbManagerTests : IDisposable
 {
     readonly TempFolder folder = new();

@@ -9,7 +9,6 @@ using Vorlune.Game.Tests.Monetisation;
 namespace Vorlune.Game.Tests.Regional;
 
 /// <summary>The ad bridge's gates, its callback table and its handling of damaged callback messages.</summary>
-[Collection("EngineLog")]
 public sealed class OndrelSDKManagerTests : IDisposable
 {
     readonly HeadlessHost host;

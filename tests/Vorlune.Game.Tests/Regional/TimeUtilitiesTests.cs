@@ -6,7 +6,6 @@ using Vorlune.Game.Regional;
 
 namespace Vorlune.Game.Tests.Regional;
 
-[Collection("EngineLog")]
 public sealed class TimeUtilitiesTests : IDisposable
 {
     static readonly DateTime Noon = new(2024, 3, 9, 12, 0, 0, DateTimeKind.Utc);

@@ -14,7 +14,6 @@ namespace Vorlune.Game.Tests.Worlds;
 /// in the same place, and the saves are the same. The second replay runs after the first has left its traces in the
 /// process (ids counted on, caches filled), as a later run would.
 /// </summary>
-[Collection("EngineLog")]
 public sealed class World01ReplayTests
 {
     const float FrameTime = 1f / 60f;

@@ -5,7 +5,6 @@ using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Worlds;
 
-[Collection("EngineLog")]
 public class WorldFileTests
 {
     static WorldFileReadResult ReadSmall(string path, string? value) => WorldFileReader.ReadText("Test.json", WorldFiles.SmallWith((path, value)));
