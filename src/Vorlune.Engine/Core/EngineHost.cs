@@ -44,7 +44,7 @@ public partial class EngineHost : IDisposable
     /// <summary>The haptic pulses of this host and the platform's back end for them.</summary>
     public Input.HapticOutput Haptics { get; } = new();
 
-    /// <summary>Platform services game code looks up by type (analytics, for one); empty by default.</summary>
+    /// <summary>Platform services game code looks up by type (analytics, for one); empty by default, disposed with the host.</summary>
     public ServiceContainer Services { get; } = new();
 
     public IPreferenceStore Preferences { get; set; }
@@ -166,6 +166,7 @@ public partial class EngineHost : IDisposable
             ProcessDestroys(everything: true);
             Coroutines.Clear();
             (Physics as IDisposable)?.Dispose();
+            Services.Dispose();
         }
         finally
         {
