@@ -84,15 +84,15 @@ sealed class GameSession : IDisposable
         var store = new FilePreferenceStore(options.SaveFolder, writeBehind: true);
         var host = new EngineHost(store, options.Seed);
         host.Log.DebugEnabled = options.Verbose;
-        // Analytics events go to a log beside the save.
-        Game.Monetisation.VorluneAnalytics.Use(host,
-            new Game.Platform.EventLogAnalytics(Path.Combine(options.SaveFolder, Game.Platform.EventLogAnalytics.FileName)));
         if (options.IsScripted)
         {
-            // The wall clock (a station's queue is caught up by it) starts at a fixed instant and moves with the
-            // frames, so that a scripted run saves the same time stamps on any machine.
+            // The wall clock (a station's queue is caught up by it, analytics events are stamped with it) starts at a
+            // fixed instant and moves with the frames, so that a scripted run writes the same times on any machine.
             host.WallClock = new ScriptedWallClock(ScriptedClockStart, host.Clock);
         }
+        // Analytics events go to a log beside the save.
+        Game.Monetisation.VorluneAnalytics.Use(host, new Game.Platform.EventLogAnalytics(
+            Path.Combine(options.SaveFolder, Game.Platform.EventLogAnalytics.FileName), host.WallClock));
         GameScenes.Register(host.SceneList);
         var session = new GameSession(store, host, saveLock);
         host.LoadSceneNow(first);
