@@ -6,10 +6,14 @@ using Vorlune.Engine.Storage;
 namespace Vorlune.Engine.Core;
 
 /// <summary>
-/// Owns a running game: its scenes, clock, preference store, random source and physics, and runs frames in the
-/// engine's fixed order. The static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Preferences"/>)
-/// read the current host, which is the host most recently created or made current.
+/// Owns a running game: its scenes, clock, wall clock, preference store, random source, physics, log, haptics and
+/// platform services, and runs frames in the engine's fixed order. The static facades (<see cref="Time"/>,
+/// <see cref="SceneManager"/>, <see cref="Preferences"/>, <see cref="EngineLog"/>, <see cref="WallClock"/>) read the
+/// current host, which is the host most recently created or made current.
 /// </summary>
+/// <remarks>There is one current host per process (per assembly load context), read as a plain static field: the
+/// facades read it on every call, <see cref="Time.DeltaTime"/> several times a frame, and a thread-local current
+/// cost about a tenth more on the engine's per-component frame benchmark.</remarks>
 public partial class EngineHost : IDisposable
 {
     static EngineHost? current;
