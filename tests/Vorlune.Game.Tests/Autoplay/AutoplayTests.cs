@@ -7,9 +7,10 @@ using Xunit.Abstractions;
 namespace Vorlune.Game.Tests.Autoplay;
 
 /// <summary>The bot plays every shipped world from a fresh save through its portal, by stick and clicks alone. Each
-/// run plays in a copy of the game of its own (see <see cref="IsolatedGame"/>), beside the other tests.</summary>
+/// run plays in a copy of the game of its own (see <see cref="IsolatedGame"/>), the worlds at the same time
+/// (<see cref="AutoplayRuns"/>) and beside the other tests.</summary>
 [Collection(nameof(AutoplayTests))]
-public sealed class AutoplayTests(ITestOutputHelper output)
+public sealed class AutoplayTests(ITestOutputHelper output, AutoplayRuns runs) : IClassFixture<AutoplayRuns>
 {
     /// <summary>Every world of the build list, so a world added later is played too.</summary>
     public static TheoryData<string> Worlds()
@@ -22,10 +23,9 @@ public sealed class AutoplayTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void TheBot_FinishesTheWorld_FromAFreshSave(string world)
+    public async Task TheBot_FinishesTheWorld_FromAFreshSave(string world)
     {
-        using var copy = new IsolatedGame();
-        var (finished, problem, lines) = copy.Run<(bool, string, string[])>(typeof(AutoplayTests), nameof(Finish), world);
+        var (finished, problem, lines) = await runs.Of(world);
         foreach (var line in lines)
             output.WriteLine(line);
         Assert.True(finished, problem);
@@ -33,7 +33,7 @@ public sealed class AutoplayTests(ITestOutputHelper output)
 
     /// <summary>Plays <paramref name="world"/> to its portal: whether the bot finished it, what went wrong if not,
     /// and the lines to show.</summary>
-    static (bool Finished, string Problem, string[] Lines) Finish(string world)
+    internal static (bool Finished, string Problem, string[] Lines) Finish(string world)
     {
         using var session = new WorldSession();
         session.Open(world);
