@@ -24,7 +24,9 @@ public static class SaveFlushes
             return BenchArguments.Fail("usage: save [FLUSHES > 0] [FOLDER]");
         var root = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "vorlune-bench-save-" + Environment.ProcessId);
 
-        EngineLog.SetSink(static (_, _) => { });
+        // The store logs through the current host: one that keeps quiet.
+        using var quiet = new HeadlessHost();
+        quiet.Log.Sink = static (_, _) => { };
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"main-thread cost of Flush(), {Keys} keys, {flushes} flushes after {WarmupFlushes} warm-up flushes, in {root}"));
         try

@@ -26,7 +26,6 @@ public static class WorldBuildTimes
             else if (!BenchArguments.TryCount(args, i, 0, out counts[i]))
                 return BenchArguments.Fail(Usage);
         }
-        EngineLog.SetSink(static (_, _) => { });
         var world01 = GeneratedWorlds.ReadWorld01();
         var folder = Directory.CreateTempSubdirectory("vorlune-bench-build-");
         try
@@ -60,6 +59,7 @@ public static class WorldBuildTimes
         var read = Stopwatch.GetElapsedTime(started).TotalSeconds;
         started = Stopwatch.GetTimestamp();
         using var host = new HeadlessHost(new MemoryPreferenceStore());
+        host.Log.Sink = static (_, _) => { };
         host.LoadScene(world.Name, _ => WorldBuilder.Build(result.World));
         host.Step();
         var build = Stopwatch.GetElapsedTime(started).TotalSeconds;

@@ -42,8 +42,8 @@ public static class WorldFrames
             generated = n;
         }
 
-        EngineLog.SetSink(static (_, _) => { });
         using var host = new HeadlessHost(new MemoryPreferenceStore());
+        host.Log.Sink = static (_, _) => { };
         GameScenes.Register(host.SceneList);
         if (generated is { } harvestables)
         {

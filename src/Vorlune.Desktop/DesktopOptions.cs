@@ -23,6 +23,9 @@ sealed record DesktopOptions
     /// <summary>The bot acts at random (seeded by <see cref="Seed"/>) and reports what cannot be finished.</summary>
     public bool Explore { get; init; }
 
+    /// <summary>Also log the debug lines of the game's objects.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>A run that ends by itself after a number of frames (screenshots, headless runs, checks).</summary>
     public bool IsScripted => Screenshot is not null || Headless || Frames is not null;
 

@@ -1,7 +1,6 @@
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Autoplay;
-using Vorlune.Game.Production;
 using Vorlune.Game.Worlds;
 
 namespace Vorlune.Desktop;
@@ -83,16 +82,17 @@ sealed class GameSession : IDisposable
         }
         // Saves are written by a background thread, so a save during play costs the frame almost nothing.
         var store = new FilePreferenceStore(options.SaveFolder, writeBehind: true);
-        // Analytics events go to a log beside the save.
-        Game.Monetisation.VorluneAnalytics.Service =
-            new Game.Platform.EventLogAnalytics(Path.Combine(options.SaveFolder, Game.Platform.EventLogAnalytics.FileName));
         var host = new EngineHost(store, options.Seed);
+        host.Log.DebugEnabled = options.Verbose;
         if (options.IsScripted)
         {
-            // The wall clock (a station's queue is caught up by it) starts at a fixed instant and moves with the
-            // frames, so that a scripted run saves the same time stamps on any machine.
-            TransformationStation.Clock = () => ScriptedClockStart + TimeSpan.FromSeconds(host.Clock.UnscaledTime);
+            // The wall clock (a station's queue is caught up by it, analytics events are stamped with it) starts at a
+            // fixed instant and moves with the frames, so that a scripted run writes the same times on any machine.
+            host.WallClock = new ScriptedWallClock(ScriptedClockStart, host.Clock);
         }
+        // Analytics events go to a log beside the save.
+        Game.Monetisation.VorluneAnalytics.Use(host, new Game.Platform.EventLogAnalytics(
+            Path.Combine(options.SaveFolder, Game.Platform.EventLogAnalytics.FileName), host.WallClock));
         GameScenes.Register(host.SceneList);
         var session = new GameSession(store, host, saveLock);
         host.LoadSceneNow(first);

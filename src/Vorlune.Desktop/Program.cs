@@ -1,5 +1,4 @@
 using System.CommandLine;
-using Vorlune.Engine.Core;
 
 namespace Vorlune.Desktop;
 
@@ -98,8 +97,6 @@ static class Program
             if (problems.Count > 0)
                 return Refuse(problems, error);
 
-            if (result.GetValue(verbose))
-                EngineLog.DebugEnabled = true;
             if (result.GetValue(validate) is { Length: > 0 } files)
                 return WorldValidation.Run(files, output, error);
             var (width, height) = ParseSize(result.GetValue(size) ?? "1280x720")!.Value;
@@ -118,6 +115,7 @@ static class Program
                 Walk = result.GetValue(walk) is { } steps ? ScriptedWalk.Parse(steps, out _) : null,
                 Autoplay = result.GetValue(autoplay),
                 Explore = result.GetValue(explore),
+                Verbose = result.GetValue(verbose),
             };
             return options.Headless ? HeadlessRun.Run(options, output, error) : WindowedRun.Run(options, error);
         });

@@ -87,7 +87,7 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
     {
         HasStarted = true;
         input = new DesktopInput(this);
-        haptics = new DesktopHaptics();
+        haptics = new DesktopHaptics(Host);
         Host.Audio = DesktopAudio.Create();
         Host.InputSampler = () => input.Sample(Host.InputState, Host.ScreenHeight);
         options.Walk?.Attach(Host);

@@ -4,21 +4,18 @@ using Vorlune.Engine.Core;
 
 namespace Vorlune.Desktop.Tests;
 
+[Collection(HostCollection.Name)]
 public class DesktopAudioTests
 {
     [Fact]
     public void Create_gives_a_working_back_end_with_or_without_a_sound_device()
     {
         var lines = new List<string>();
-        EngineLog.SetSink((_, line) => lines.Add(line));
         IAudioBackend audio;
-        try
+        using (var host = new HeadlessHost())
         {
+            host.Log.Sink = (_, line) => lines.Add(line);
             audio = DesktopAudio.Create();
-        }
-        finally
-        {
-            EngineLog.SetSink(null);
         }
 
         // A machine without a device runs silent after one line; one with a device says nothing.

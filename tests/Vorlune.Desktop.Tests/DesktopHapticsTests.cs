@@ -1,5 +1,5 @@
 using Vorlune.Desktop.Platform;
-using Vorlune.Engine.Input;
+using Vorlune.Engine.Core;
 
 namespace Vorlune.Desktop.Tests;
 
@@ -60,15 +60,17 @@ public class DesktopHapticsTests
     [Fact]
     public void Installed_it_receives_engine_pulses_until_disposed_which_stops_the_motors()
     {
+        using var host = new HeadlessHost();
         var haptics = Rumble();
-        haptics.Install();
-        Haptics.Pulse();
+        haptics.Install(host);
+        host.Haptics.Pulse();
         Assert.True(haptics.IsRumbling);
 
         haptics.Dispose();
-        Assert.Null(Haptics.Backend);
+        Assert.Null(host.Haptics.Backend);
         Assert.Equal((0f, 0f), calls[^1]);
-        Haptics.Pulse();
+        host.Haptics.Pulse();
         Assert.Equal(2, calls.Count);
+        Assert.Equal(2, host.Haptics.PulseCount);
     }
 }

@@ -2,6 +2,7 @@ using Vorlune.Engine.Storage;
 
 namespace Vorlune.Desktop.Tests;
 
+[Collection(HostCollection.Name)]
 public sealed class GameSessionLockTests
 {
     [Fact]

@@ -33,6 +33,9 @@ public sealed class ScriptedRunTests
             for (var i = 1; i < saves.Length; i++)
                 Assert.True(saves[0].AsSpan().SequenceEqual(saves[i]), "run " + i + " saved another state than run 0:\n" +
                     Text(saves[0]) + "\n----\n" + Text(saves[i]));
+            var events = folders.Select(folder => File.ReadAllText(Path.Combine(folder, "analytics.jsonl"))).ToArray();
+            Assert.Contains("\"time\":\"2000-01-01T", events[0], StringComparison.Ordinal);
+            Assert.All(events, e => Assert.Equal(events[0], e));
 
             // The walk did what it is here for.
             using var save = JsonDocument.Parse(Text(saves[0]).Split('\n', 2)[1]);

@@ -20,7 +20,7 @@ public sealed class GameLaunch : IDisposable
         SaveFolder = saveFolder;
         Store = new FilePreferenceStore(saveFolder);
         Host = new HeadlessHost(Store) { RethrowExceptions = rethrow };
-        VorluneAnalytics.Service = Analytics;
+        VorluneAnalytics.Use(Host, Analytics);
     }
 
     public string SaveFolder { get; }
@@ -72,8 +72,6 @@ public sealed class GameLaunch : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (VorluneAnalytics.Service == Analytics)
-            VorluneAnalytics.Service = null;
     }
 
     void BuildWorld(Scene scene)

@@ -1,12 +1,13 @@
 using Microsoft.Xna.Framework.Input;
+using Vorlune.Engine.Core;
 using Vorlune.Engine.Input;
 using XnaPlayerIndex = Microsoft.Xna.Framework.PlayerIndex;
 
 namespace Vorlune.Desktop.Platform;
 
 /// <summary>
-/// Haptic pulses as a short rumble of the first gamepad (nothing happens without one). Creating it makes it the
-/// engine's haptics back end; <see cref="Update"/>, called once a frame, stops the motors when the pulse is over.
+/// Haptic pulses as a short rumble of the first gamepad (nothing happens without one). Creating it for a host makes
+/// it that host's haptics back end; <see cref="Update"/>, called once a frame, stops the motors when the pulse is over.
 /// </summary>
 public sealed class DesktopHaptics : IDisposable
 {
@@ -18,11 +19,12 @@ public sealed class DesktopHaptics : IDisposable
     readonly Func<float, float, bool> setVibration;
     readonly Action pulse;
     float remaining;
+    HapticOutput? installedIn;
 
-    public DesktopHaptics()
+    public DesktopHaptics(EngineHost host)
         : this(static (left, right) => GamePad.SetVibration(XnaPlayerIndex.One, left, right))
     {
-        Install();
+        Install(host);
     }
 
     /// <summary>A rumble driven through <paramref name="setVibration"/> (left motor, right motor; false without a pad).</summary>
@@ -35,8 +37,12 @@ public sealed class DesktopHaptics : IDisposable
     /// <summary>Whether the motors are running.</summary>
     public bool IsRumbling => remaining > 0f;
 
-    /// <summary>Routes <see cref="Haptics.Pulse"/> here (done on creation).</summary>
-    public void Install() => Haptics.Backend = pulse;
+    /// <summary>Routes the pulses of <paramref name="host"/> here (done on creation).</summary>
+    public void Install(EngineHost host)
+    {
+        installedIn = host.Haptics;
+        installedIn.Backend = pulse;
+    }
 
     /// <summary>Starts (or restarts) one pulse.</summary>
     public void Pulse()
@@ -58,11 +64,12 @@ public sealed class DesktopHaptics : IDisposable
         }
     }
 
-    /// <summary>Stops the motors and, when this is the engine's back end, removes it.</summary>
+    /// <summary>Stops the motors and, when this is still its host's back end, removes it.</summary>
     public void Dispose()
     {
-        if (Haptics.Backend == pulse)
-            Haptics.Backend = null;
+        if (installedIn?.Backend == pulse)
+            installedIn.Backend = null;
+        installedIn = null;
         if (remaining > 0f)
         {
             remaining = 0f;

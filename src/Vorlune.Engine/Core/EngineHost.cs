@@ -1,3 +1,4 @@
+using System.ComponentModel.Design;
 using System.Runtime.ExceptionServices;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Storage;
@@ -5,10 +6,14 @@ using Vorlune.Engine.Storage;
 namespace Vorlune.Engine.Core;
 
 /// <summary>
-/// Owns a running game: its scenes, clock, preference store, random source and physics, and runs frames in the
-/// engine's fixed order. The static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Preferences"/>)
-/// read the current host, which is the host most recently created or made current.
+/// Owns a running game: its scenes, clock, wall clock, preference store, random source, physics, log, haptics and
+/// platform services, and runs frames in the engine's fixed order. The static facades (<see cref="Time"/>,
+/// <see cref="SceneManager"/>, <see cref="Preferences"/>, <see cref="EngineLog"/>, <see cref="WallClock"/>) read the
+/// current host, which is the host most recently created or made current.
 /// </summary>
+/// <remarks>There is one current host per process (per assembly load context), read as a plain static field: the
+/// facades read it on every call, <see cref="Time.DeltaTime"/> several times a frame, and a thread-local current
+/// cost about a tenth more on the engine's per-component frame benchmark.</remarks>
 public partial class EngineHost : IDisposable
 {
     static EngineHost? current;
@@ -27,9 +32,24 @@ public partial class EngineHost : IDisposable
 
     public static bool HasCurrent => current is not null;
 
+    /// <summary>The current host, or null while none runs (for the facades that have a fallback).</summary>
+    public static EngineHost? CurrentOrNull => current;
+
     public SceneList SceneList { get; }
 
     public GameClock Clock { get; } = new();
+
+    /// <summary>The date and time of day (a station's queue is caught up by it); the system's clock by default.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
+    /// <summary>Where log lines of code running in this host go.</summary>
+    public LogOutput Log { get; } = new();
+
+    /// <summary>The haptic pulses of this host and the platform's back end for them.</summary>
+    public Input.HapticOutput Haptics { get; } = new();
+
+    /// <summary>Platform services game code looks up by type (analytics, for one); empty by default, disposed with the host.</summary>
+    public ServiceContainer Services { get; } = new();
 
     public IPreferenceStore Preferences { get; set; }
 
@@ -77,6 +97,11 @@ public partial class EngineHost : IDisposable
     public bool IsDisposed { get; private set; }
 
     internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>The seed of the next particle system that wakes without a fixed one: 1, 2, 3… in waking order.</summary>
+    internal int NextParticleSeed() => ++particleSeeds;
+
+    int particleSeeds;
 
     public void MakeCurrent() => current = this;
 
@@ -145,6 +170,7 @@ public partial class EngineHost : IDisposable
             ProcessDestroys(everything: true);
             Coroutines.Clear();
             (Physics as IDisposable)?.Dispose();
+            Services.Dispose();
         }
         finally
         {

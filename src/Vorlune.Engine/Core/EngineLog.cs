@@ -10,52 +10,20 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The engine's log front: plain text lines sent to the current sink (the console by default).
-/// Tests and the desktop host install their own sink.
+/// The engine's log front: plain text lines sent to the current host's <see cref="EngineHost.Log"/>, or to the
+/// console (info on, debug off) while no host runs.
 /// </summary>
 public static class EngineLog
 {
-    static Action<LogLevel, string> sink = WriteToConsole;
+    static readonly LogOutput WithoutHost = new();
 
-    /// <summary>Whether info lines are passed on; warnings and errors always are. Off also silences debug lines.</summary>
-    public static bool InfoEnabled { get; set; } = true;
+    static LogOutput Output => EngineHost.CurrentOrNull?.Log ?? WithoutHost;
 
-    /// <summary>Whether debug lines (what objects are doing, for a developer) are passed on; off by default.</summary>
-    public static bool DebugEnabled { get; set; }
+    public static void Debug(string message) => Output.Write(LogLevel.Debug, message);
 
-    /// <summary>Replaces the sink; null restores the console sink. The switches above apply to any sink.</summary>
-    public static void SetSink(Action<LogLevel, string>? newSink) => sink = newSink ?? WriteToConsole;
+    public static void Info(string message) => Output.Write(LogLevel.Info, message);
 
-    public static void Debug(string message)
-    {
-        if (DebugEnabled && InfoEnabled)
-            sink(LogLevel.Debug, message);
-    }
+    public static void Warning(string message) => Output.Write(LogLevel.Warning, message);
 
-    public static void Info(string message)
-    {
-        if (InfoEnabled)
-            sink(LogLevel.Info, message);
-    }
-
-    public static void Warning(string message) => sink(LogLevel.Warning, message);
-
-    public static void Error(string message) => sink(LogLevel.Error, message);
-
-    static void WriteToConsole(LogLevel level, string message)
-    {
-        switch (level)
-        {
-            case LogLevel.Debug:
-            case LogLevel.Info:
-                Console.Out.WriteLine(message);
-                break;
-            case LogLevel.Warning:
-                Console.Error.WriteLine("warning: " + message);
-                break;
-            default:
-                Console.Error.WriteLine("error: " + message);
-                break;
-        }
-    }
+    public static void Error(string message) => Output.Write(LogLevel.Error, message);
 }

@@ -15,7 +15,6 @@ namespace Vorlune.Engine.Particles;
 public sealed partial class ParticleSystem : Component, IRenderRegistered
 {
     const float StandardGravity = 9.81f;
-    static int seedCounter;
 
     Particle[] particles = new Particle[64];
     int count;
@@ -165,7 +164,7 @@ public sealed partial class ParticleSystem : Component, IRenderRegistered
     public override void Awake()
     {
         if (!hasFixedSeed)
-            SetSeed(Interlocked.Increment(ref seedCounter));
+            SetSeed(EngineHost.Current.NextParticleSeed());
     }
 
     public override void OnEnable()

@@ -1,4 +1,5 @@
 using Vorlune.Engine.Core;
+using Vorlune.Game.Enemies;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
@@ -108,6 +109,16 @@ public partial class DataManager : Component
         Portal.onEnteredPortal -= SaveLatestData;
         CubeIsland.onIslandConstructedStatic -= LogLevelProgress;
         PlayerController.onKilled -= TriggerInterstitial;
+    }
+
+    /// <summary>Clears the hub shared by harvestables and by enemies where it is this one, so that no class keeps a
+    /// destroyed hub once its scene has unloaded; the next scene's objects find their own.</summary>
+    public override void OnDestroy()
+    {
+        if (CollectableResource.dataManager == this)
+            CollectableResource.dataManager = null;
+        if (EnemyControllerBase.dataManager == this)
+            EnemyControllerBase.dataManager = null;
     }
 
     public override void Start()

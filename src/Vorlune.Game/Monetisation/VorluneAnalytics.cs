@@ -9,8 +9,17 @@ namespace Vorlune.Game.Monetisation;
 /// </summary>
 public static class VorluneAnalytics
 {
-    /// <summary>The service events are sent to; none means events are only logged.</summary>
-    public static IAnalyticsService? Service { get; set; }
+    /// <summary>The current host's analytics service (see <see cref="Use"/>); none means events are only logged.</summary>
+    public static IAnalyticsService? Service =>
+        EngineHost.CurrentOrNull?.Services.GetService(typeof(IAnalyticsService)) as IAnalyticsService;
+
+    /// <summary>Makes <paramref name="service"/> the analytics service of <paramref name="host"/>; null removes it.</summary>
+    public static void Use(EngineHost host, IAnalyticsService? service)
+    {
+        host.Services.RemoveService(typeof(IAnalyticsService));
+        if (service is not null)
+            host.Services.AddService(typeof(IAnalyticsService), service);
+    }
 
     public static void OnLevelStart(int sceneIndex) => Send("OnLevelStart", "Progression:lvl" + sceneIndex + "_start");
 

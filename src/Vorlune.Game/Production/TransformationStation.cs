@@ -42,11 +42,6 @@ public class TransformationStation : Component, IInitializeWithIsland, ICanBeSav
     /// <summary>The text pattern of the saved timestamp: the general date and time pattern of the invariant culture.</summary>
     public const string TimestampFormat = "G";
 
-    /// <summary>The local date and time; tests replace it to move the wall clock.</summary>
-#pragma warning disable RS0030 // the real game's station clock is the system's
-    public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
-#pragma warning restore RS0030
-
     public DataManager? dataManager;
     public string saveId = "";
     public ResourceType? resourceToGive;
@@ -178,7 +173,7 @@ public class TransformationStation : Component, IInitializeWithIsland, ICanBeSav
     {
         Create();
         VorluneSaveLoadManager.SaveInt(queuedKey, queuedAmount);
-        VorluneSaveLoadManager.SaveString(timestampKey, FormatTimestamp(Clock()));
+        VorluneSaveLoadManager.SaveString(timestampKey, FormatTimestamp(WallClock.LocalNow));
     }
 
     /// <summary>Empties the queue and writes that.</summary>
@@ -203,7 +198,7 @@ public class TransformationStation : Component, IInitializeWithIsland, ICanBeSav
         if (!TryParseTimestamp(stamp, out var saved))
             return;
 
-        var elapsed = Math.Max(0.0, (Clock() - saved).TotalSeconds);
+        var elapsed = Math.Max(0.0, (WallClock.LocalNow - saved).TotalSeconds);
         var interval = (double)transformationIntervalInSeconds;
         if (interval <= 0.0 || elapsed > interval * queued)
         {

@@ -42,8 +42,6 @@ public class NetTime : Component
     public static async Task<DateTime> GetNetDateTime(string address, TimeSpan timeout)
     {
         var dates = await NetworkClock.FetchDatesAsync(address, timeout).ConfigureAwait(false);
-#pragma warning disable RS0030 // the fallback is the device's own clock, whatever the regional clock says
-        return dates is { Count: > 0 } ? dates[^1].ToLocalTime() : DateTime.Now;
-#pragma warning restore RS0030
+        return dates is { Count: > 0 } ? dates[^1].ToLocalTime() : WallClock.LocalNow;
     }
 }

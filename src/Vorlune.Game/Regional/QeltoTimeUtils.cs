@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vorlune.Engine.Core;
 
 namespace Vorlune.Game.Regional;
 
@@ -23,10 +24,8 @@ public static class QeltoTimeUtils
     public static readonly string[] numbers = [.. Enumerable.Range(0, 1500).Select(static i => i.ToString(CultureInfo.InvariantCulture))];
     public static readonly string[] numbersWithZeroes = [.. Enumerable.Range(0, 10).Select(static i => i.ToString("00", CultureInfo.InvariantCulture))];
 
-    /// <summary>The clock of the helpers here and of <see cref="TimeManagers"/>: the current UTC time (tests set it).</summary>
-#pragma warning disable RS0030 // the real game's regional clock is the system's
-    public static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
-#pragma warning restore RS0030
+    /// <summary>The clock of the helpers here and of <see cref="TimeManagers"/>: the current UTC time, from the host's wall clock.</summary>
+    public static DateTime UtcNow() => WallClock.UtcNow;
 
     /// <summary>The current timestamp: whole seconds since 1970-01-01 00:00:00 UTC.</summary>
     public static int Now() => (int)((UtcNow().Ticks - EpochTicks) / 10000000);

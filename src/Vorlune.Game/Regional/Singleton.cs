@@ -19,6 +19,13 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
         }
     }
 
+    /// <summary>A destroyed instance is forgotten; the next read finds another.</summary>
+    public override void OnDestroy()
+    {
+        if (found == this)
+            found = null;
+    }
+
     static T? FindIn(Scene scene)
     {
         foreach (var root in scene.RootObjects)

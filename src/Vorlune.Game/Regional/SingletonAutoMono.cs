@@ -19,4 +19,11 @@ public abstract class SingletonAutoMono<T> : Component where T : SingletonAutoMo
         instance = go.AddComponent<T>();
         return instance;
     }
+
+    /// <summary>A destroyed instance is forgotten, so the next <see cref="GetInstance"/> makes a new one.</summary>
+    public override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
 }

@@ -10,4 +10,10 @@ public abstract class SingletonMono<T> : Component where T : SingletonMono<T>
     public static T? GetInstance() => EngineObject.IsAlive(instance) ? instance : null;
 
     public override void Awake() => instance = (T)this;
+
+    public override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
 }

@@ -37,6 +37,5 @@ public static class TimeManagers
     }
 
     /// <summary>Milliseconds on the local clock since 1970-01-01 00:00:00.</summary>
-    public static long timeInMillis() =>
-        (QeltoTimeUtils.UtcNow().ToLocalTime().Ticks - new DateTime(1970, 1, 1, 0, 0, 0).Ticks) / 10000;
+    public static long timeInMillis() => (WallClock.LocalNow.Ticks - new DateTime(1970, 1, 1, 0, 0, 0).Ticks) / 10000;
 }

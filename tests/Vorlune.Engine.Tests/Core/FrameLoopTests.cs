@@ -192,16 +192,9 @@ public class FrameLoopTests
         var updates = 0;
         new GameObject("A").AddComponent<Scripted>().onUpdate = _ => updates++;
         var errors = new List<string>();
-        EngineLog.SetSink((level, message) => { if (level == LogLevel.Error) errors.Add(message); });
-        try
-        {
-            host.Step();
-            host.Step();
-        }
-        finally
-        {
-            EngineLog.SetSink(null);
-        }
+        host.Log.Sink = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        host.Step();
+        host.Step();
 
         Assert.Equal(2, updates);
         Assert.True(host.ExceptionCount >= 2);

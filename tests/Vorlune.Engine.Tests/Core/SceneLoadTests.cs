@@ -80,22 +80,15 @@ public class SceneLoadTests
     {
         using var host = MenuAndWorld();
         var errors = new List<string>();
-        EngineLog.SetSink((level, message) =>
+        host.Log.Sink = (level, message) =>
         {
             if (level == LogLevel.Error)
                 errors.Add(message);
-        });
-        try
-        {
-            Assert.False(SceneManager.LoadScene("Nowhere"));
-            Assert.False(SceneManager.LoadScene(2));
-            Assert.False(SceneManager.LoadScene(-1));
-            host.Step();
-        }
-        finally
-        {
-            EngineLog.SetSink(null);
-        }
+        };
+        Assert.False(SceneManager.LoadScene("Nowhere"));
+        Assert.False(SceneManager.LoadScene(2));
+        Assert.False(SceneManager.LoadScene(-1));
+        host.Step();
 
         Assert.Equal(3, errors.Count);
         Assert.Contains("Nowhere", errors[0], StringComparison.Ordinal);

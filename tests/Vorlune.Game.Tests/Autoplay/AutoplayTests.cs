@@ -5,9 +5,11 @@ using Xunit.Abstractions;
 
 namespace Vorlune.Game.Tests.Autoplay;
 
-/// <summary>The bot plays every shipped world from a fresh save through its portal, by stick and clicks alone.</summary>
-[Collection("EngineLog")]
-public sealed class AutoplayTests(ITestOutputHelper output)
+/// <summary>The bot plays every shipped world from a fresh save through its portal, by stick and clicks alone. Each
+/// run plays in a copy of the game of its own (see <see cref="IsolatedGame"/>), the worlds at the same time
+/// (<see cref="AutoplayRuns"/>) and beside the other tests.</summary>
+[Collection(nameof(AutoplayTests))]
+public sealed class AutoplayTests(ITestOutputHelper output, AutoplayRuns runs) : IClassFixture<AutoplayRuns>
 {
     /// <summary>Every world of the build list, so a world added later is played too.</summary>
     public static TheoryData<string> Worlds()
@@ -20,7 +22,17 @@ public sealed class AutoplayTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void TheBot_FinishesTheWorld_FromAFreshSave(string world)
+    public async Task TheBot_FinishesTheWorld_FromAFreshSave(string world)
+    {
+        var (finished, problem, lines) = await runs.Of(world);
+        foreach (var line in lines)
+            output.WriteLine(line);
+        Assert.True(finished, problem);
+    }
+
+    /// <summary>Plays <paramref name="world"/> to its portal: whether the bot finished it, what went wrong if not,
+    /// and the lines to show.</summary>
+    internal static (bool Finished, string Problem, string[] Lines) Finish(string world)
     {
         using var session = new WorldSession();
         session.Open(world);
@@ -32,10 +44,12 @@ public sealed class AutoplayTests(ITestOutputHelper output)
             session.Host.Step();
             frames++;
         }
-        output.WriteLine(world + ": " + bot.Outcome + " after " + AutoplayBot.Minutes(bot.PlaySeconds) + ", " + bot.Deaths + " deaths: " + bot.Report);
-        foreach (var line in session.Log.Where(l => l.Contains("autoplay")).Take(200))
-            output.WriteLine(line);
-        Assert.True(bot.Outcome == AutoplayOutcome.Finished, world + " was not finished: " + bot.Report + " (now: " + bot.Task + ")");
+        string[] lines =
+        [
+            world + ": " + bot.Outcome + " after " + AutoplayBot.Minutes(bot.PlaySeconds) + ", " + bot.Deaths + " deaths: " + bot.Report,
+            .. session.Log.Where(l => l.Contains("autoplay")).Take(200),
+        ];
+        return (bot.Outcome == AutoplayOutcome.Finished, world + " was not finished: " + bot.Report + " (now: " + bot.Task + ")", lines);
     }
 
     /// <summary>A small world whose portal, on the start island, asks for crystal that nothing on the planet gives.</summary>
@@ -48,6 +62,12 @@ public sealed class AutoplayTests(ITestOutputHelper output)
     /// <summary>A portal asking for crystal on a planet that holds none: the bot stops after the stall and says so.</summary>
     [Fact]
     public void AWorldThatCannotBeFinished_StopsTheBot_WithWhatItWaitedFor()
+    {
+        using var copy = new IsolatedGame();
+        copy.Run(typeof(AutoplayTests), nameof(StopOnALockedWorld));
+    }
+
+    static void StopOnALockedWorld()
     {
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, "Test.json"), CrystalLockedWorld);

@@ -1,6 +1,6 @@
+using Vorlune.Engine.Core;
 using Vorlune.Game.Autoplay;
 using Vorlune.Game.Core;
-using Vorlune.Game.Production;
 using Vorlune.Game.Tests.Worlds;
 using Xunit.Abstractions;
 
@@ -11,9 +11,10 @@ namespace Vorlune.Game.Tests.Autoplay;
 /// hashed (places, inventory, tool levels, every saved value) and compared with the hash stored in
 /// ReplayHashes.txt beside this file. A change meant to alter how a world plays changes the hash: run the tests once
 /// with VORLUNE_UPDATE_REPLAY=1 to store the new hashes, and say in the commit why they moved. The same short runs
-/// are the explorer's in-suite check: on the shipped worlds they find nothing.
+/// are the explorer's in-suite check: on the shipped worlds they find nothing. Each run plays in a copy of the game of
+/// its own (see <see cref="IsolatedGame"/>), beside the other tests.
 /// </summary>
-[Collection("EngineLog")]
+[Collection(nameof(ReplayTests))]
 public sealed class ReplayTests(ITestOutputHelper output)
 {
     const int Seed = 7;
@@ -27,7 +28,8 @@ public sealed class ReplayTests(ITestOutputHelper output)
     [MemberData(nameof(Worlds))]
     public void ASeededRun_EndsWhereTheStoredHashSays_AndExploresWithoutFindings(string world)
     {
-        var (text, findings) = Play(world);
+        using var copy = new IsolatedGame();
+        var (text, findings) = copy.Run<(string, IReadOnlyList<string>)>(typeof(ReplayTests), nameof(Play), world);
         var hash = WorldDigest.Hash(text);
         Assert.Empty(findings);
 
@@ -48,6 +50,12 @@ public sealed class ReplayTests(ITestOutputHelper output)
     [Fact]
     public void TheExplorer_FindsAWorldThatCannotBeFinished()
     {
+        using var copy = new IsolatedGame();
+        copy.Run(typeof(ReplayTests), nameof(FindTheLockedWorld));
+    }
+
+    static void FindTheLockedWorld()
+    {
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, "Test.json"), AutoplayTests.CrystalLockedWorld);
         using var session = new WorldSession(folder.Path);
@@ -60,22 +68,14 @@ public sealed class ReplayTests(ITestOutputHelper output)
 
     static (string Text, IReadOnlyList<string> Findings) Play(string world)
     {
-        var clock = TransformationStation.Clock;
         using var session = new WorldSession();
-        TransformationStation.Clock = () => new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local) + TimeSpan.FromSeconds(session.Host.Clock.UnscaledTime);
-        try
-        {
-            session.Open(world);
-            using var bot = new AutoplayBot(session.Host, exploreSeed: Seed);
-            bot.Attach();
-            session.Host.Step(Frames);
-            var text = WorldDigest.Text(session.Planet, DataManager.GetManager()!, Flush(session));
-            return (text, bot.Findings.ToList());
-        }
-        finally
-        {
-            TransformationStation.Clock = clock;
-        }
+        session.Host.WallClock = new ScriptedWallClock(new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local), session.Host.Clock);
+        session.Open(world);
+        using var bot = new AutoplayBot(session.Host, exploreSeed: Seed);
+        bot.Attach();
+        session.Host.Step(Frames);
+        var text = WorldDigest.Text(session.Planet, DataManager.GetManager()!, Flush(session));
+        return (text, bot.Findings.ToList());
     }
 
     static Engine.Storage.MemoryPreferenceStore Flush(WorldSession session)

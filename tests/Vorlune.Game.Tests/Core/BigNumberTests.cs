@@ -3,7 +3,6 @@ using Vorlune.Game.Core;
 
 namespace Vorlune.Game.Tests.Core;
 
-[Collection("EngineLog")]
 public class BigNumberTests
 {
     static BigNumber Num(string text)
@@ -153,16 +152,11 @@ public class BigNumberTests
     public void Carry_overflow_is_logged_and_the_computation_goes_on()
     {
         var lines = new List<string>();
-        EngineLog.DebugEnabled = true;
-        EngineLog.SetSink((_, line) => lines.Add(line));
-        try
+        using (var host = new HeadlessHost())
         {
+            host.Log.DebugEnabled = true;
+            host.Log.Sink = (_, line) => lines.Add(line);
             _ = Num(999_999) * 2_149_000f;
-        }
-        finally
-        {
-            EngineLog.SetSink(null);
-            EngineLog.DebugEnabled = false;
         }
 
         // 999 * 2149000 rounds to 2146850944 in single precision; adding it to the carry of 2146850

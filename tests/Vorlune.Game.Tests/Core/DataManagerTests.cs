@@ -170,27 +170,19 @@ public sealed class DataManagerTests : IDisposable
         using var launch = Launch();
         var hub = launch.OpenWorld("World02");
         var logs = new List<string>();
-        EngineLog.SetSink((_, line) => logs.Add(line));
-        EngineLog.DebugEnabled = true;
-        try
-        {
-            hub.CollectResource(ResourceCatalog.IronOre, 3);
-            launch.Host.SendApplicationPause(true);
-            Assert.Equal(3, ReadDisk("VORLUNE_IRONORE_COLLECTED_AMOUNT"));
+        launch.Host.Log.Sink = (_, line) => logs.Add(line);
+        launch.Host.Log.DebugEnabled = true;
+        hub.CollectResource(ResourceCatalog.IronOre, 3);
+        launch.Host.SendApplicationPause(true);
+        Assert.Equal(3, ReadDisk("VORLUNE_IRONORE_COLLECTED_AMOUNT"));
 
-            hub.CollectResource(ResourceCatalog.IronOre, 3);
-            launch.Host.SendApplicationPause(false);
-            Assert.Equal(3, ReadDisk("VORLUNE_IRONORE_COLLECTED_AMOUNT"));
+        hub.CollectResource(ResourceCatalog.IronOre, 3);
+        launch.Host.SendApplicationPause(false);
+        Assert.Equal(3, ReadDisk("VORLUNE_IRONORE_COLLECTED_AMOUNT"));
 
-            launch.Host.SendApplicationQuit();
-            Assert.Equal(6, ReadDisk("VORLUNE_IRONORE_COLLECTED_AMOUNT"));
-            Assert.Equal(2, logs.Count(l => l == "GameManager save latest data"));
-        }
-        finally
-        {
-            EngineLog.DebugEnabled = false;
-            EngineLog.SetSink(null);
-        }
+        launch.Host.SendApplicationQuit();
+        Assert.Equal(6, ReadDisk("VORLUNE_IRONORE_COLLECTED_AMOUNT"));
+        Assert.Equal(2, logs.Count(l => l == "GameManager save latest data"));
     }
 
     [Fact]

@@ -8,7 +8,6 @@ using Vorlune.Game.Worlds.Format;
 namespace Vorlune.Game.Tests.Core;
 
 /// <summary>The resource kind table: every kind complete, every look buildable, nothing of a scene kept.</summary>
-[Collection("EngineLog")]
 public sealed class ResourceKindsTests
 {
     public static TheoryData<string> Kinds() => [.. ResourceCatalog.All.Select(kind => kind.resourceName)];

@@ -9,7 +9,6 @@ namespace Vorlune.Game.Tests.Enemies;
 
 /// <summary>The slime of World01's east island: when it acts, its flight after a blow, its death, reward and
 /// respawn, and the hold on the face square.</summary>
-[Collection("EngineLog")]
 public sealed class EnemyControllerTests : IDisposable
 {
     readonly GuardedWorld world = new();

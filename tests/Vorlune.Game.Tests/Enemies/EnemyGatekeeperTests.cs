@@ -7,7 +7,6 @@ namespace Vorlune.Game.Tests.Enemies;
 
 /// <summary>World01's stone guard: regeneration, the heal on the player's death, the walk home, and its defeat, which
 /// is saved and flushed at once and shows the site it guards, also after a restart.</summary>
-[Collection("EngineLog")]
 public sealed class EnemyGatekeeperTests : IDisposable
 {
     readonly List<GuardedWorld> worlds = [];

@@ -1,3 +1,4 @@
+using Vorlune.Engine.Core;
 using Vorlune.Game.Core;
 using Vorlune.Game.Monetisation;
 using Vorlune.Game.Platform;
@@ -11,12 +12,13 @@ public sealed class AnalyticsTests : IDisposable
 
     readonly RecordingAnalytics recorder = new();
     readonly TempFolder folder = new();
+    readonly HeadlessHost host = new();
 
-    public AnalyticsTests() => VorluneAnalytics.Service = recorder;
+    public AnalyticsTests() => VorluneAnalytics.Use(host, recorder);
 
     public void Dispose()
     {
-        VorluneAnalytics.Service = null;
+        host.Dispose();
         folder.Dispose();
     }
 

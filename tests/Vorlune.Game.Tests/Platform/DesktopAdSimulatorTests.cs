@@ -7,7 +7,6 @@ using Vorlune.Game.UI;
 namespace Vorlune.Game.Tests.Platform;
 
 /// <summary>The desktop ad simulator behind the bridge: full-screen ads pause the game, banners show as a strip.</summary>
-[Collection("EngineLog")]
 public sealed class DesktopAdSimulatorTests : IDisposable
 {
     readonly HeadlessHost host = new(new MemoryPreferenceStore()) { RethrowExceptions = true };

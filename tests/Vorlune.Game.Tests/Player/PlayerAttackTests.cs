@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
-using Vorlune.Engine.Input;
 using Vorlune.Engine.Particles;
 using Vorlune.Engine.Physics;
 using Vorlune.Engine.Rendering;
@@ -372,14 +371,14 @@ public sealed class PlayerAttackTests : IDisposable
     public void TheHubVibratesAtEverySwingStart_WhileItIsEnabled()
     {
         Open(toolLevel: 0);
-        var pulses = Haptics.PulseCount;
+        var pulses = Host.Haptics.PulseCount;
         Harvestable(AttackType.Axe);
         Assert.True(Host.StepUntil(() => swingStarts.Count == 2, 60));
-        Assert.Equal(pulses + 2, Haptics.PulseCount);
+        Assert.Equal(pulses + 2, Host.Haptics.PulseCount);
 
         hub!.Enabled = false;
         Assert.True(Host.StepUntil(() => swingStarts.Count == 3, 60));
-        Assert.Equal(pulses + 2, Haptics.PulseCount);
+        Assert.Equal(pulses + 2, Host.Haptics.PulseCount);
     }
 
     [Fact]

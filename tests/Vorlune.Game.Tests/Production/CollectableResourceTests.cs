@@ -21,7 +21,6 @@ namespace Vorlune.Game.Tests.Production;
 /// Harvestables hit directly with a character whose tool strengths are set by hand, in a scene with the hub and the
 /// sound hub; a four-stage object with a 2-unit-high box, a linear regrowth curve and the default values.
 /// </summary>
-[Collection("EngineLog")]
 public sealed class CollectableResourceTests : IDisposable
 {
     const int Stages = 4;
@@ -49,8 +48,8 @@ public sealed class CollectableResourceTests : IDisposable
     {
         DataManager.onResourceCollected += RecordPay;
         CollectableResource.onCollectRejected += rejected.Add;
-        EngineLog.SetSink((_, line) => log.Add(line));
-        EngineLog.DebugEnabled = true;
+        host.Log.Sink = (_, line) => log.Add(line);
+        host.Log.DebugEnabled = true;
     }
 
     public void Dispose()
@@ -59,8 +58,6 @@ public sealed class CollectableResourceTests : IDisposable
         CollectableResource.onCollectRejected -= rejected.Add;
         sessions.Dispose();
         host.Dispose();
-        EngineLog.SetSink(null);
-        EngineLog.DebugEnabled = false;
         Assert.True(CollectableResource.HasNoSubscribers);
     }
 

@@ -20,7 +20,6 @@ namespace Vorlune.Game.Tests.Production;
 /// the hub, the sound hub, a bare panel with a counter text, and a kinematic body tagged "Player" that is put on the
 /// pad or far away from it. Every unit sent to the pad is recorded with its game time.
 /// </summary>
-[Collection("EngineLog")]
 public sealed class IslandConstructionTriggerTests : IDisposable
 {
     const string SiteKey = "WORLD01_SIDE_1_ISLAND_0_CONSTRUCTIONSITE0_COLLECTED_AMOUNT";
@@ -46,16 +45,14 @@ public sealed class IslandConstructionTriggerTests : IDisposable
     public IslandConstructionTriggerTests()
     {
         DataManager.onResourceSentToConstructionTrigger += RecordSent;
-        EngineLog.SetSink((_, line) => log.Add(line));
-        EngineLog.DebugEnabled = true;
+        scene.Host.Log.Sink = (_, line) => log.Add(line);
+        scene.Host.Log.DebugEnabled = true;
     }
 
     public void Dispose()
     {
         DataManager.onResourceSentToConstructionTrigger -= RecordSent;
         scene.Dispose();
-        EngineLog.SetSink(null);
-        EngineLog.DebugEnabled = false;
     }
 
     int Held => hub.GetResourceItem(ResourceCatalog.WoodLog)?.currentAmount ?? 0;

@@ -20,7 +20,6 @@ namespace Vorlune.Game.Tests.Production;
 /// at the station or far away from it. Every silent gain of planks is recorded with its game time, and the wall clock
 /// is set by the test.
 /// </summary>
-[Collection("EngineLog")]
 public sealed class TransformationStationTests : IDisposable
 {
     const string KeyStem = "WORLD01_SIDE_1_ISLAND_0_TRANSFORMATIONSTATION0__";
@@ -29,6 +28,7 @@ public sealed class TransformationStationTests : IDisposable
     static readonly Vector3 FarAway = new(0f, 4.5f, 12f);
 
     readonly IslandScene scene = new();
+    readonly FixedWallClock wallClock = new(SavedAt);
     readonly List<(int Amount, float Time)> planksAdded = [];
 
     DataManager hub = null!;
@@ -41,13 +41,12 @@ public sealed class TransformationStationTests : IDisposable
     public TransformationStationTests()
     {
         DataManager.onResourceAdded += RecordAdded;
-        TransformationStation.Clock = () => SavedAt;
+        scene.Host.WallClock = wallClock;
     }
 
     public void Dispose()
     {
         DataManager.onResourceAdded -= RecordAdded;
-        TransformationStation.Clock = () => DateTime.Now;
         scene.Dispose();
     }
 
@@ -144,7 +143,7 @@ public sealed class TransformationStationTests : IDisposable
         Assert.Equal(queued, VorluneSaveLoadManager.LoadInt(KeyStem + "QUEUED_AMOUNT", -1));
         Assert.Equal(TransformationStation.FormatTimestamp(SavedAt), VorluneSaveLoadManager.LoadString(KeyStem + "TIMESTAMP", ""));
 
-        TransformationStation.Clock = () => SavedAt.AddSeconds(secondsAway);
+        wallClock.Now = SavedAt.AddSeconds(secondsAway);
         Open(interval: 4f);
         var loadedAt = Time.Now;
 

@@ -18,7 +18,6 @@ namespace Vorlune.Game.Tests.Production;
 /// <see cref="HudBuilder"/>, a camera, a hub whose tool tables have five levels, and a kinematic body tagged "Player"
 /// that is put in the station's volume or far away from it. A second station waits on an island not yet constructed.
 /// </summary>
-[Collection("EngineLog")]
 public sealed class WeaponUpgradeStationTests : IDisposable
 {
     const string OfferKey = "WORLD01_SIDE_1_ISLAND_0_WEAPONUPGRADESTATION0_" + "STATION_OFFER_INDEX";

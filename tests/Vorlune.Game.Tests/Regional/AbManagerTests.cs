@@ -4,7 +4,6 @@ using Vorlune.Game.Regional;
 
 namespace Vorlune.Game.Tests.Regional;
 
-[Collection("EngineLog")]
 public sealed class AbManagerTests : IDisposable
 {
     readonly TempFolder folder = new();
@@ -16,7 +15,7 @@ public sealed class AbManagerTests : IDisposable
     public AbManagerTests()
     {
         AbManager.ContentFolder = folder.Path;
-        EngineLog.SetSink((level, line) => log.Add(level + " " + line));
+        host.Log.Sink = (level, line) => log.Add(level + " " + line);
         host.LoadScene("Bundles", _ => { });
         var hashes = new Dictionary<string, (string, string[])>
         {
@@ -32,7 +31,6 @@ public sealed class AbManagerTests : IDisposable
     {
         AbManager.ContentFolder = folderBefore;
         host.Dispose();
-        EngineLog.SetSink(null);
         folder.Dispose();
     }
 

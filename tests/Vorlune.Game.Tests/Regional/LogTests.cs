@@ -6,19 +6,19 @@ namespace Vorlune.Game.Tests.Regional;
 public sealed class LogTests : IDisposable
 {
     readonly List<(LogLevel Level, string Line)> lines = [];
+    readonly HeadlessHost host = new();
 
     public LogTests()
     {
         Log.isCloseLog = false;
-        EngineLog.SetSink((level, line) => lines.Add((level, line)));
-        EngineLog.DebugEnabled = true;
+        host.Log.Sink = (level, line) => lines.Add((level, line));
+        host.Log.DebugEnabled = true;
     }
 
     public void Dispose()
     {
         Log.isCloseLog = false;
-        EngineLog.SetSink(null);
-        EngineLog.DebugEnabled = false;
+        host.Dispose();
     }
 
     [Fact]

@@ -9,7 +9,6 @@ using Vorlune.Game.Tests.Monetisation;
 namespace Vorlune.Game.Tests.Regional;
 
 /// <summary>The ad bridge's gates, its callback table and its handling of damaged callback messages.</summary>
-[Collection("EngineLog")]
 public sealed class OndrelSDKManagerTests : IDisposable
 {
     readonly HeadlessHost host;
@@ -23,8 +22,8 @@ public sealed class OndrelSDKManagerTests : IDisposable
     public OndrelSDKManagerTests()
     {
         host = new HeadlessHost(store) { RethrowExceptions = true };
-        EngineLog.SetSink((_, line) => log.Add(line));
-        EngineLog.DebugEnabled = true;
+        host.Log.Sink = (_, line) => log.Add(line);
+        host.Log.DebugEnabled = true;
         AndroidTools.toastPresenter = toasts.Add;
         host.LoadScene("Ads", _ =>
         {
@@ -39,8 +38,6 @@ public sealed class OndrelSDKManagerTests : IDisposable
         AndroidTools.toastPresenter = null;
         OndrelSDKManager.ClearRewardAction();
         host.Dispose();
-        EngineLog.SetSink(null);
-        EngineLog.DebugEnabled = false;
     }
 
     void Reward()

@@ -8,7 +8,6 @@ using Vorlune.Game.Worlds;
 
 namespace Vorlune.Game.Tests.Regional;
 
-[Collection("EngineLog")]
 public sealed class StartInterfaceTests : IDisposable
 {
     sealed class RecordingOpener : IUrlOpener

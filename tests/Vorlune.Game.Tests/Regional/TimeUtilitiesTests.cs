@@ -6,17 +6,17 @@ using Vorlune.Game.Regional;
 
 namespace Vorlune.Game.Tests.Regional;
 
-[Collection("EngineLog")]
 public sealed class TimeUtilitiesTests : IDisposable
 {
     static readonly DateTime Noon = new(2024, 3, 9, 12, 0, 0, DateTimeKind.Utc);
     static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(800);
 
-    DateTime now = Noon;
+    readonly FixedWallClock clock = new(Noon);
+    readonly HeadlessHost host = new(new MemoryPreferenceStore());
 
-    public TimeUtilitiesTests() => QeltoTimeUtils.UtcNow = () => now;
+    public TimeUtilitiesTests() => host.WallClock = clock;
 
-    public void Dispose() => QeltoTimeUtils.UtcNow = static () => DateTime.UtcNow;
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(90, "01分30秒")]
@@ -56,17 +56,16 @@ public sealed class TimeUtilitiesTests : IDisposable
     [Fact]
     public void TheFreeSpin_IsFreeAtFirst_UsedForADay_AndCountsDownToIt()
     {
-        using var host = new HeadlessHost(new MemoryPreferenceStore());
-        now = Noon.AddTicks(4_000_000); // 0.4 s past the second: the stored text keeps whole seconds
+        clock.Now = Noon.AddTicks(4_000_000); // 0.4 s past the second: the stored text keeps whole seconds
         Assert.True(TimeManagers.HasFreeSpin("SPIN"));
 
         TimeManagers.OnUsedFreeSpin("SPIN");
         Assert.False(TimeManagers.HasFreeSpin("SPIN"));
         Assert.Equal("23:59:59", TimeManagers.GetTimeToNextFreeSpin("SPIN"));
 
-        now = Noon.AddDays(1);
+        clock.Now = Noon.AddDays(1);
         Assert.True(TimeManagers.HasFreeSpin("SPIN"));
-        now = Noon.AddDays(1).AddMinutes(5).AddSeconds(3);
+        clock.Now = Noon.AddDays(1).AddMinutes(5).AddSeconds(3);
         Assert.Equal("00:-05:-03", TimeManagers.GetTimeToNextFreeSpin("SPIN"));
 
         // Something else under the key counts as never used, not as a crash.
@@ -102,11 +101,10 @@ public sealed class TimeUtilitiesTests : IDisposable
     public async Task EveryFailure_FallsBackToTheDeviceClock_AndTheSameDayCheckAnswersFalse(string? response, int stallMs)
     {
         using var server = new RawHttpServer(response, TimeSpan.FromMilliseconds(stallMs));
-        var before = DateTime.Now;
 
         var shown = await NetTime.GetNetDateTime(server.Address, ShortTimeout);
 
-        Assert.InRange(shown, before, DateTime.Now);
+        Assert.Equal(Noon, shown);
         Assert.False(RunServerCheck(server.Address));
     }
 
@@ -115,8 +113,7 @@ public sealed class TimeUtilitiesTests : IDisposable
     {
         var port = FreePort();
         var address = "http://127.0.0.1:" + port + "/";
-        var before = DateTime.Now;
-        Assert.InRange(await NetTime.GetNetDateTime(address, ShortTimeout), before, DateTime.Now);
+        Assert.Equal(Noon, await NetTime.GetNetDateTime(address, ShortTimeout));
         Assert.False(RunServerCheck(address));
         Assert.Null(await NetworkClock.FetchDatesAsync("file:///etc/hosts", ShortTimeout));
     }

@@ -2,7 +2,6 @@ using Vorlune.Game.Regional;
 
 namespace Vorlune.Game.Tests.Regional;
 
-[Collection("EngineLog")]
 public class WebLinksTests
 {
     sealed class RecordingOpener : IUrlOpener

@@ -88,23 +88,16 @@ public sealed class DebugMenuTests : IDisposable
     public void LevelEventsButton_SendsTheFiveEventsOfTheScene_InOrder()
     {
         var analytics = new RecordingAnalytics();
-        VorluneAnalytics.Service = analytics;
-        try
-        {
-            using var scene = new HudScene();
-            scene.Press(Key.F1);
-            analytics.Events.Clear();
-            scene.Click(scene.Hud.cheatMenuRoot!, GameTexts.CheatEvents.English);
+        using var scene = new HudScene();
+        VorluneAnalytics.Use(scene.Host, analytics);
+        scene.Press(Key.F1);
+        analytics.Events.Clear();
+        scene.Click(scene.Hud.cheatMenuRoot!, GameTexts.CheatEvents.English);
 
-            var index = scene.Hub.SceneIndex;
-            Assert.Equal(
-                ["_start", "_25", "_50", "_75", "_end"],
-                analytics.Events.Select(e => e.Replace("Progression:lvl" + index, "", StringComparison.Ordinal)));
-        }
-        finally
-        {
-            VorluneAnalytics.Service = null;
-        }
+        var index = scene.Hub.SceneIndex;
+        Assert.Equal(
+            ["_start", "_25", "_50", "_75", "_end"],
+            analytics.Events.Select(e => e.Replace("Progression:lvl" + index, "", StringComparison.Ordinal)));
     }
 
     [Fact]

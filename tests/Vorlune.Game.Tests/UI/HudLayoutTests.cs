@@ -10,7 +10,6 @@ namespace Vorlune.Game.Tests.UI;
 
 /// <summary>World01's HUD with everything up at once, on screens of every shape: nothing drawn overlaps anything else
 /// and nothing leaves the safe area.</summary>
-[Collection("EngineLog")]
 public sealed class HudLayoutTests : IDisposable
 {
     readonly WorldSession session = new();

@@ -5,7 +5,6 @@ using Vorlune.Game.UI;
 namespace Vorlune.Game.Tests.UI;
 
 /// <summary>The water timer's countdown and the fade and message of a death, on the pond scene.</summary>
-[Collection("EngineLog")]
 public sealed class PlayerNoticeTests : IDisposable
 {
     readonly TextLanguage language = TextLanguage.English();

@@ -10,7 +10,6 @@ namespace Vorlune.Game.Tests.UI;
 
 /// <summary>World01 walked by its joystick up to a station: the order panel comes up in one place beside the station
 /// and stays there, and a tap where it is drawn orders from the first frame it is fully shown.</summary>
-[Collection("EngineLog")]
 public sealed class StationPanelPlacementTests : IDisposable
 {
     /// <summary>How far the panel may move in one frame beyond what its station's point moved on the screen.</summary>

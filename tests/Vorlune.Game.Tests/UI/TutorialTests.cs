@@ -12,7 +12,6 @@ using Vorlune.Game.UI;
 namespace Vorlune.Game.Tests.UI;
 
 /// <summary>The tutorial of World01 played through its touch, its volumes and relaunches; the pointer's motion.</summary>
-[Collection("EngineLog")]
 public sealed class TutorialTests : IDisposable
 {
     readonly WorldSessions sessions = new();

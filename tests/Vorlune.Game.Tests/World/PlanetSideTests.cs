@@ -31,17 +31,9 @@ public sealed class PlanetSideTests : IDisposable
         planet.planetSides[2].Transform.GetChild(0).LocalPosition = new Vector3(-4.5f, 1f, 0f);
         planet.planetSides[5].Transform.GetChild(0).LocalPosition = new Vector3(2f, -4.5f, 1f);
         var lines = new List<string>();
-        EngineLog.SetSink((_, line) => lines.Add(line));
-        EngineLog.DebugEnabled = true;
-        try
-        {
-            planet.UpdatePlanetChildrenData();
-        }
-        finally
-        {
-            EngineLog.SetSink(null);
-            EngineLog.DebugEnabled = false;
-        }
+        scene.Host.Log.Sink = (_, line) => lines.Add(line);
+        scene.Host.Log.DebugEnabled = true;
+        planet.UpdatePlanetChildrenData();
 
         Assert.Equal([0, 1, 2, 3, 4, 5], planet.planetSides.Select(f => f.PlanetSideIndex));
         Assert.Equal("WORLD01_SIDE_1", planet.planetSides[1].SaveId);

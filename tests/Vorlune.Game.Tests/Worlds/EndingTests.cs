@@ -8,7 +8,6 @@ namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>The ending after World03's portal, over the shipped worlds: what it saves, and the way back to World01 in
 /// free play with everything raised kept.</summary>
-[Collection("EngineLog")]
 public sealed class EndingTests : IDisposable
 {
     const string EastIsland = "+Y/2,1";

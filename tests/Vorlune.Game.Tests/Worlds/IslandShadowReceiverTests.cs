@@ -5,7 +5,6 @@ namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>The tops of World01's islands take planar shadows exactly while they stand, and every tall object casts
 /// onto the top of the island it stands on.</summary>
-[Collection("EngineLog")]
 public sealed class IslandShadowReceiverTests : IDisposable
 {
     /// <summary>How far round a receiver's rim and off its plane a caster still counts as standing on it.</summary>

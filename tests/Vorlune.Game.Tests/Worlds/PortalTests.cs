@@ -11,7 +11,6 @@ namespace Vorlune.Game.Tests.Worlds;
 /// and its pad, asking for 3, then 2, then 1 logs (4 stages), and leading to a World02 beside it. The character is
 /// put on the pad, into the arch or away by setting its position.
 /// </summary>
-[Collection("EngineLog")]
 public sealed class PortalTests : IDisposable
 {
     const string PortalStem = "WORLD01_SIDE_0_ISLAND_0_PORTAL";

@@ -9,7 +9,6 @@ namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>World01 played headless from its start: its construction sites, fed by the character, raise the islands
 /// beyond the three it starts with, until the whole planet stands.</summary>
-[Collection("EngineLog")]
 public sealed class World01BuildTests : IDisposable
 {
     readonly WorldSession session = new WorldSession().Open();

@@ -8,7 +8,6 @@ namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>A death on a turned planet: the planet turns back first, then the camera finds the character where it
 /// respawned.</summary>
-[Collection("EngineLog")]
 public sealed class World01DeathTests
 {
     [Fact]

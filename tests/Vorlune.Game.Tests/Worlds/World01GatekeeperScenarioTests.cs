@@ -11,7 +11,6 @@ namespace Vorlune.Game.Tests.Worlds;
 /// <summary>World01 played by the joystick alone, from a save in which the island east of home has been raised (and
 /// the guard's island with it): from the start marker past the slime to the stone guard, which a fresh character
 /// beats with the starting sword, and the site the guard kept hidden appears.</summary>
-[Collection("EngineLog")]
 public sealed class World01GatekeeperScenarioTests : IDisposable
 {
     const string EastIsland = GuardedWorld.SlimeIsland;

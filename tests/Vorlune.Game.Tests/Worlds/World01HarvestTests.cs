@@ -10,7 +10,6 @@ namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>World01 played headless: the character stands in front of one of the start islands' harvestables and
 /// lets its automatic swings do the work, with the hub, the HUD and the flying items all live.</summary>
-[Collection("EngineLog")]
 public sealed class World01HarvestTests : IDisposable
 {
     readonly WorldSession session = new WorldSession().Open();

@@ -11,7 +11,6 @@ namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>World01 played from a fresh save to its portal and through it into World02 by joystick and panel
 /// buttons alone.</summary>
-[Collection("EngineLog")]
 public sealed class World01JourneyTests : IDisposable
 {
     readonly WorldSession session = new();

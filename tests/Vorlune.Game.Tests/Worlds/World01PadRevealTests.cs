@@ -13,7 +13,6 @@ namespace Vorlune.Game.Tests.Worlds;
 /// <summary>World01: the +X/1,1 pad is revealed while its face is on the side, then walked onto after the turn, under
 /// what a real session adds: ragged frames of 0 to 3 fixed steps, time stopped for an ad, a focus-loss pause and
 /// resume, the guard falling while the character rests on the guarded pad, the character asleep before the turn.</summary>
-[Collection("EngineLog")]
 public sealed class World01PadRevealTests : IDisposable
 {
     readonly WorldSessions sessions = new();

@@ -5,7 +5,6 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Core;
 using Vorlune.Game.Player;
-using Vorlune.Game.Production;
 
 namespace Vorlune.Game.Tests.Worlds;
 
@@ -14,8 +13,7 @@ namespace Vorlune.Game.Tests.Worlds;
 /// in the same place, and the saves are the same. The second replay runs after the first has left its traces in the
 /// process (ids counted on, caches filled), as a later run would.
 /// </summary>
-[Collection("EngineLog")]
-public sealed class World01ReplayTests : IDisposable
+public sealed class World01ReplayTests
 {
     const float FrameTime = 1f / 60f;
 
@@ -29,10 +27,6 @@ public sealed class World01ReplayTests : IDisposable
     ];
 
     static readonly DateTime ClockStart = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
-
-    readonly Func<DateTime> wallClock = TransformationStation.Clock;
-
-    public void Dispose() => TransformationStation.Clock = wallClock;
 
     [Fact]
     public void TheSameScript_PlaysTheSameFrames_AndSavesTheSameState()
@@ -53,7 +47,7 @@ public sealed class World01ReplayTests : IDisposable
     {
         using var session = new WorldSession();
         var host = session.Host;
-        TransformationStation.Clock = () => ClockStart + TimeSpan.FromSeconds(host.Clock.UnscaledTime);
+        host.WallClock = new ScriptedWallClock(ClockStart, host.Clock);
         var collected = 0;
         void Count(ResourceType kind, int amount) => collected += amount;
         DataManager.onResourceCollected += Count;

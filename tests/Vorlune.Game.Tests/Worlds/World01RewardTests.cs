@@ -11,7 +11,6 @@ using Vorlune.Game.Regional;
 namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>World01's reward crates and station offers, paid with a ticket and through the simulated rewarded video.</summary>
-[Collection("EngineLog")]
 public sealed class World01RewardTests : IDisposable
 {
     readonly MemoryPreferenceStore store = new();

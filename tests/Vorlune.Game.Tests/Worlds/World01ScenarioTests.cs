@@ -11,7 +11,6 @@ namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>World01 played headless: the character steered by the joystick outputs over the planet's borders, its
 /// fall out of the world, and a quit and reload.</summary>
-[Collection("EngineLog")]
 public sealed class World01ScenarioTests : IDisposable
 {
     readonly WorldSessions sessions = new();

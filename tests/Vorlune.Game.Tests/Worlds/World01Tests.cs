@@ -5,7 +5,6 @@ using Vorlune.Game.Worlds.Format;
 namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>What the shipped worlds promise: they validate, and World01 is a first world that cannot strand a player.</summary>
-[Collection("EngineLog")]
 public class World01Tests
 {
     static readonly WorldFile World01 = ReadWorld01();

@@ -14,7 +14,6 @@ using Vorlune.Game.Worlds.Format;
 namespace Vorlune.Game.Tests.Worlds;
 
 /// <summary>World scenes built from their files: World01 as shipped, an island constructed in play, broken files.</summary>
-[Collection("EngineLog")]
 public sealed class WorldBuilderTests : IDisposable
 {
     static readonly WorldFile World01 = WorldFileReader.Read(WorldFiles.World01).World!;

@@ -5,7 +5,6 @@ using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Worlds;
 
-[Collection("EngineLog")]
 public class WorldFileTests
 {
     static WorldFileReadResult ReadSmall(string path, string? value) => WorldFileReader.ReadText("Test.json", WorldFiles.SmallWith((path, value)));
@@ -176,23 +175,18 @@ public class WorldFileTests
     public void UnknownKind_IsKeptAndLogged_NotAnError()
     {
         var lines = new List<string>();
-        EngineLog.SetSink((_, line) => lines.Add(line));
-        try
-        {
-            var result = ReadSmall("$.faces[0].islands[3].objects", """[{"kind": "bridge", "span": 3}]""");
+        using var host = new HeadlessHost();
+        host.Log.Sink = (_, line) => lines.Add(line);
 
-            Assert.True(result.Succeeded, Describe(result));
-            var unknown = Assert.IsType<UnknownObjectData>(Assert.Single(result.World.Faces[0].Islands[3].Objects));
-            Assert.Equal("bridge", unknown.Kind);
-            Assert.Contains("Test.json: $.faces[0].islands[3].objects[0]: kind 'bridge' is not known yet; skipped", lines);
-            var written = WorldFileReader.ReadText("Test.json", WorldFileWriter.Write(result.World)).World!;
-            var writtenBack = Assert.IsType<UnknownObjectData>(Assert.Single(written.Faces[0].Islands[3].Objects));
-            Assert.Equal(3, writtenBack.Payload.GetProperty("span").GetInt32());
-        }
-        finally
-        {
-            EngineLog.SetSink(null);
-        }
+        var result = ReadSmall("$.faces[0].islands[3].objects", """[{"kind": "bridge", "span": 3}]""");
+
+        Assert.True(result.Succeeded, Describe(result));
+        var unknown = Assert.IsType<UnknownObjectData>(Assert.Single(result.World.Faces[0].Islands[3].Objects));
+        Assert.Equal("bridge", unknown.Kind);
+        Assert.Contains("Test.json: $.faces[0].islands[3].objects[0]: kind 'bridge' is not known yet; skipped", lines);
+        var written = WorldFileReader.ReadText("Test.json", WorldFileWriter.Write(result.World)).World!;
+        var writtenBack = Assert.IsType<UnknownObjectData>(Assert.Single(written.Faces[0].Islands[3].Objects));
+        Assert.Equal(3, writtenBack.Payload.GetProperty("span").GetInt32());
     }
 
     const string SurrogateReason = "holds an unpaired UTF-16 surrogate escape (\\ud800 to \\udfff without its other half)";
@@ -279,23 +273,17 @@ public class WorldFileTests
     public void DamagedText_NeverThrows_AndWhatReadsAlsoWritesBack()
     {
         var text = File.ReadAllText(WorldFiles.World01);
-        EngineLog.SetSink((_, _) => { });
-        try
+        using var host = new HeadlessHost();
+        host.Log.Sink = (_, _) => { };
+        Gen.Select(Gen.Int[0, text.Length - 1], Gen.Char["{}[],:\"-.0123456789eatrufnl +XYZ/"], Gen.Bool).Sample((at, character, cut) =>
         {
-            Gen.Select(Gen.Int[0, text.Length - 1], Gen.Char["{}[],:\"-.0123456789eatrufnl +XYZ/"], Gen.Bool).Sample((at, character, cut) =>
-            {
-                var damaged = text[..at] + character + (cut ? "" : text[(at + 1)..]);
+            var damaged = text[..at] + character + (cut ? "" : text[(at + 1)..]);
 
-                var result = WorldFileReader.ReadText("World01.json", damaged);
+            var result = WorldFileReader.ReadText("World01.json", damaged);
 
-                Assert.NotEqual(result.Succeeded, result.Errors.Count > 0);
-                if (result.Succeeded)
-                    Assert.True(WorldFileReader.ReadText("World01.json", WorldFileWriter.Write(result.World)).Succeeded);
-            }, iter: 400);
-        }
-        finally
-        {
-            EngineLog.SetSink(null);
-        }
+            Assert.NotEqual(result.Succeeded, result.Errors.Count > 0);
+            if (result.Succeeded)
+                Assert.True(WorldFileReader.ReadText("World01.json", WorldFileWriter.Write(result.World)).Succeeded);
+        }, iter: 400);
     }
 }

@@ -21,8 +21,8 @@ sealed class WorldSession : IDisposable
         Folder = folder ?? WorldFiles.Folder;
         Store = store ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(wrap is null ? Store : wrap(Store)) { RethrowExceptions = true };
-        EngineLog.SetSink((level, line) => Log.Add(level + " " + line));
-        EngineLog.DebugEnabled = true;
+        Host.Log.Sink = (level, line) => Log.Add(level + " " + line);
+        Host.Log.DebugEnabled = true;
         GameScenes.Register(Host.SceneList, Folder);
     }
 
@@ -75,8 +75,6 @@ sealed class WorldSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        EngineLog.SetSink(null);
-        EngineLog.DebugEnabled = false;
         ResetInput();
     }
 
