@@ -56,6 +56,8 @@ public sealed partial class PhysicsWorld
                 candidates.Clear();
                 var sink = new CandidateSink(candidates);
                 tree.Query(ref sink, box);
+                if (deferred.Count > 0)
+                    AddDeferredCandidates(box);
                 candidates.Sort(ByOrder);
                 for (var k = 0; k < candidates.Count; k++)
                     TestTriggerCandidate(trigger, candidates[k]);
@@ -72,6 +74,18 @@ public sealed partial class PhysicsWorld
                 other.TriggerContacts--;
                 RemoveOverlapAt(trigger, j);
             }
+        }
+    }
+
+    /// <summary>Deferred colliders count where they are now, not where the tree holds them: the tree's answer loses
+    /// them, and those whose pending pose reaches the box join.</summary>
+    void AddDeferredCandidates(in JBoundingBox box)
+    {
+        candidates.RemoveAll(static c => c.IsDeferred);
+        for (var i = 0; i < deferred.Count; i++)
+        {
+            if (!JBoundingBox.Disjoint(box, deferred[i].PendingBox))
+                candidates.Add(deferred[i]);
         }
     }
 
@@ -101,7 +115,9 @@ public sealed partial class PhysicsWorld
         var b = new ShapeSupport(other.Proxy!);
         ref var da = ref trigger.Body!.Data;
         ref var db = ref other.Body!.Data;
-        if (!NarrowPhase.Overlap(a, b, da.Orientation, db.Orientation, da.Position, db.Position))
+        var otherOrientation = other.IsDeferred ? other.PendingOrientation : db.Orientation;
+        var otherPosition = other.IsDeferred ? other.PendingPosition : db.Position;
+        if (!NarrowPhase.Overlap(a, b, da.Orientation, otherOrientation, da.Position, otherPosition))
             return;
         var overlaps = trigger.Overlaps;
         if (trigger.OverlapIndex.TryGetValue(other, out var index))

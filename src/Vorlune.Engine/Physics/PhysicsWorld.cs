@@ -162,14 +162,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
         queuedBodies.Add(b);
     }
 
-    /// <summary>Broad-phase pairs: never two shapes of one body, never a trigger, never two static colliders.</summary>
+    /// <summary>Broad-phase pairs: never two shapes of one body, never a trigger, never two static colliders, never a
+    /// collider whose place in the tree is out of date.</summary>
     static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         var ca = BindingOf(a);
         var cb = BindingOf(b);
         if (ca is null || cb is null)
             return true;
-        return !ca.IsTrigger && !cb.IsTrigger && ca.Body != cb.Body && (ca.Attached is not null || cb.Attached is not null);
+        return !ca.IsTrigger && !cb.IsTrigger && ca.Body != cb.Body && (ca.Attached is not null || cb.Attached is not null)
+            && !ca.IsDeferred && !cb.IsDeferred;
     }
 
     /// <summary>The collider a broad-phase shape belongs to (exact type tests: this runs for every pair every step).</summary>
@@ -258,7 +260,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
             var t = b.Transform;
             b.SyncedVersion = t.Version;
             if (b.Attached is null)
-                SyncStatic(b, t);
+                SyncStatic(b, t, mayDefer: false);
             else
                 SyncAttached(b, t);
         }
@@ -380,6 +382,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     void Unregister(ColliderBinding b)
     {
         EndContacts(b);
+        Undefer(b);
         if (b.Attached is null)
         {
             world.Remove(b.Body!);
