@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Vorlune.Engine.Core;
 
@@ -117,7 +118,8 @@ public sealed partial class PhysicsWorld
         ref var db = ref other.Body!.Data;
         var otherOrientation = other.IsDeferred ? other.PendingOrientation : db.Orientation;
         var otherPosition = other.IsDeferred ? other.PendingPosition : db.Position;
-        if (!NarrowPhase.Overlap(a, b, da.Orientation, otherOrientation, da.Position, otherPosition))
+        var quick = SphereVolumeTest(trigger, other.IsDeferred ? other.PendingBox : other.Proxy!.WorldBoundingBox);
+        if (quick < 0 || (quick == 0 && !NarrowPhase.Overlap(a, b, da.Orientation, otherOrientation, da.Position, otherPosition)))
             return;
         var overlaps = trigger.Overlaps;
         if (trigger.OverlapIndex.TryGetValue(other, out var index))
@@ -131,6 +133,34 @@ public sealed partial class PhysicsWorld
         trigger.OverlapStamps.Add(StepCount);
         other.TriggerContacts++;
         enters.Add(Event(trigger, other));
+    }
+
+    /// <summary>Relative room for rounding in <see cref="SphereVolumeTest"/>.</summary>
+    const float SphereTestSlack = 1e-3f;
+
+    /// <summary>
+    /// The answer of the exact overlap test where a sphere volume settles it from the box round the other shape: 1
+    /// when the whole box lies inside the sphere, −1 when the box lies wholly outside it, 0 when the exact test must
+    /// decide (near the sphere's surface, or for a volume of another shape). Both settled answers keep a margin far
+    /// wider than rounding, so they are the exact test's.
+    /// </summary>
+    static int SphereVolumeTest(ColliderBinding trigger, in JBoundingBox other)
+    {
+        if (trigger.Primitive is not SphereShape sphere)
+            return 0;
+        ref var data = ref trigger.Body!.Data;
+        var centre = trigger.Proxy is TransformedShape placed
+            ? data.Position + JVector.Transform(placed.Translation, data.Orientation)
+            : data.Position;
+        var radius = sphere.Radius;
+        var slack = SphereTestSlack * (1f + radius);
+        var nearest = JVector.Max(other.Min, JVector.Min(centre, other.Max));
+        var outside = radius + slack;
+        if ((nearest - centre).LengthSquared() > outside * outside)
+            return -1;
+        var farthest = JVector.Max(JVector.Abs(other.Max - centre), JVector.Abs(other.Min - centre));
+        var inside = radius - slack;
+        return inside > 0f && farthest.LengthSquared() < inside * inside ? 1 : 0;
     }
 
     static TriggerEvent Event(ColliderBinding trigger, ColliderBinding other) =>
