@@ -278,12 +278,14 @@ public sealed class Transform : Component
     {
         if (parent is not null)
         {
+            var before = parent.children.IndexOf(this);
             MoveWithin(parent.children, index);
+            // Only the order below the parent changed, if anything.
+            if (parent.children[before] != this)
+                parent.GameObject.Host?.OnChildrenReordered(parent.GameObject);
+            return;
         }
-        else
-        {
-            GameObject.SetRootIndex(index);
-        }
+        GameObject.SetRootIndex(index);
         GameObject.Host?.MarkScheduleDirty();
     }
 
