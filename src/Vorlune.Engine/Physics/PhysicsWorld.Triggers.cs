@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
         ref var db = ref other.Body!.Data;
         var otherOrientation = other.IsDeferred ? other.PendingOrientation : db.Orientation;
         var otherPosition = other.IsDeferred ? other.PendingPosition : db.Position;
-        var quick = SphereVolumeTest(trigger, other.IsDeferred ? other.PendingBox : other.Proxy!.WorldBoundingBox);
+        var quick = SphereVolumeTest(trigger, other, otherPosition, otherOrientation);
         if (quick < 0 || (quick == 0 && !NarrowPhase.Overlap(a, b, da.Orientation, otherOrientation, da.Position, otherPosition)))
             return;
         var overlaps = trigger.Overlaps;
@@ -139,12 +139,14 @@ public sealed partial class PhysicsWorld
     const float SphereTestSlack = 1e-3f;
 
     /// <summary>
-    /// The answer of the exact overlap test where a sphere volume settles it from the box round the other shape: 1
-    /// when the whole box lies inside the sphere, −1 when the box lies wholly outside it, 0 when the exact test must
-    /// decide (near the sphere's surface, or for a volume of another shape). Both settled answers keep a margin far
-    /// wider than rounding, so they are the exact test's.
+    /// The answer of the exact overlap test where a sphere volume settles it: against a static box from the distance of
+    /// the sphere's centre to the box, else from the box round the other shape. 1 when they overlap by more than a
+    /// margin, −1 when they are apart by more than it, 0 when the exact test must decide (near the sphere's surface, or
+    /// for a volume of another shape). The margin is far wider than rounding, so the settled answers are the exact
+    /// test's.
     /// </summary>
-    static int SphereVolumeTest(ColliderBinding trigger, in JBoundingBox other)
+    static int SphereVolumeTest(ColliderBinding trigger, ColliderBinding other, in JVector otherPosition,
+        in JQuaternion otherOrientation)
     {
         if (trigger.Primitive is not SphereShape sphere)
             return 0;
@@ -154,13 +156,23 @@ public sealed partial class PhysicsWorld
             : data.Position;
         var radius = sphere.Radius;
         var slack = SphereTestSlack * (1f + radius);
-        var nearest = JVector.Max(other.Min, JVector.Min(centre, other.Max));
         var outside = radius + slack;
+        var inside = MathF.Max(radius - slack, 0f);
+        if (other.Attached is null && other.Primitive is BoxShape box)
+        {
+            // In the box's own axes: the nearest point of the box to the centre.
+            var local = JVector.ConjugatedTransform(centre - otherPosition, otherOrientation);
+            var half = box.Size * 0.5f;
+            var offset = local - JVector.Max(-1f * half, JVector.Min(local, half));
+            var distance = offset.LengthSquared();
+            return distance > outside * outside ? -1 : distance < inside * inside ? 1 : 0;
+        }
+        var bounds = other.IsDeferred ? other.PendingBox : other.Proxy!.WorldBoundingBox;
+        var nearest = JVector.Max(bounds.Min, JVector.Min(centre, bounds.Max));
         if ((nearest - centre).LengthSquared() > outside * outside)
             return -1;
-        var farthest = JVector.Max(JVector.Abs(other.Max - centre), JVector.Abs(other.Min - centre));
-        var inside = radius - slack;
-        return inside > 0f && farthest.LengthSquared() < inside * inside ? 1 : 0;
+        var farthest = JVector.Max(JVector.Abs(bounds.Max - centre), JVector.Abs(bounds.Min - centre));
+        return farthest.LengthSquared() < inside * inside ? 1 : 0;
     }
 
     static TriggerEvent Event(ColliderBinding trigger, ColliderBinding other) =>
