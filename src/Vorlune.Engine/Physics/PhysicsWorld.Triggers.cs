@@ -254,7 +254,7 @@ public sealed partial class PhysicsWorld
             if (!go.IsLive)
                 return;
             var c = components[i];
-            if (!c.isAwake || c.IsDestroyed)
+            if (!c.isAwake || c.IsDestroyed || !c.typeInfo.HasTriggerHooks)
                 continue;
             try
             {
