@@ -5,7 +5,7 @@ namespace Vorlune.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Room round a rigid body's solid colliders within which a static collider is always kept in place: more
+    /// <summary>Room round a dynamic body's solid colliders within which a static collider is always kept in place: more
     /// than the broad phase's enlargement of boxes and the contact distance, so that nothing out of place is ever paired.</summary>
     const float DeferralMargin = 0.5f;
 
@@ -13,21 +13,21 @@ public sealed partial class PhysicsWorld
     const int SettledPlacementsPerStep = 200;
 
     /// <summary>
-    /// Static colliders whose transforms moved but which are far from every rigid body: their broad-phase place is
+    /// Static colliders whose transforms moved but which are far from every dynamic body: their broad-phase place is
     /// left behind until they rest (or a query or a body comes near), since re-inserting a shape costs far more than
     /// moving it. A whole planet turning moves every collider on it each step, but only the few near a body can touch
-    /// anything. While deferred a collider is never paired, never a query's or a trigger's candidate by its old place,
+    /// anything (Jitter2 makes no contacts between static and kinematic bodies). While deferred a collider is never paired, never a query's or a trigger's candidate by its old place,
     /// and is found by its pending pose where a query or a trigger volume reaches it.
     /// </summary>
     readonly List<ColliderBinding> deferred = [];
 
-    /// <summary>Per rigid body, the box round its solid colliders widened by what it can travel in a step.</summary>
+    /// <summary>Per dynamic body, the box round its solid colliders widened by what it can travel in a step.</summary>
     readonly List<JBoundingBox> bodyReach = [];
 
     /// <summary>Static colliders whose broad-phase place lags behind their transforms.</summary>
     public int DeferredColliderCount => deferred.Count;
 
-    /// <summary>A moved static collider near a rigid body (at its old place or its new one) is placed at once; one far
+    /// <summary>A moved static collider near a dynamic body (at its old place or its new one) is placed at once; one far
     /// from all of them keeps its new pose for later.</summary>
     void PlaceOrDefer(ColliderBinding b, in JVector position, in JQuaternion orientation)
     {
