@@ -89,4 +89,7 @@ internal sealed class ColliderBinding(Collider owner, PhysicsWorld world)
     public int PendingStep;
 
     public bool IsDeferred => DeferredIndex >= 0;
+
+    /// <summary>The world's mark of the placing that found this collider moved.</summary>
+    public int MoveStamp;
 }

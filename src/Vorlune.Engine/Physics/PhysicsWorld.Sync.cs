@@ -30,6 +30,27 @@ public sealed partial class PhysicsWorld
 
     static readonly Comparison<ColliderBinding> ByListIndex = static (a, b) => a.ListIndex.CompareTo(b.ListIndex);
 
+    /// <summary>From this many moved colliders, and a share of the list above one in this many, they are put in order
+    /// by one walk over the list rather than sorted (a planet turn moves them all).</summary>
+    const int ListWalkThreshold = 16;
+
+    /// <summary>Marks the moved colliders of this placing.</summary>
+    int moveStamp;
+
+    /// <summary>The same order as sorting <see cref="moved"/> by list index, by one walk over the collider list.</summary>
+    void PutMovedInListOrder()
+    {
+        var stamp = ++moveStamp;
+        for (var i = 0; i < moved.Count; i++)
+            moved[i].MoveStamp = stamp;
+        moved.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].MoveStamp == stamp)
+                moved.Add(colliders[i]);
+        }
+    }
+
     void ITransformWatcher.OnTransformChanged(Transform transform) => changedTransforms.Add(transform);
 
     void Watch(ColliderBinding b)
@@ -78,7 +99,9 @@ public sealed partial class PhysicsWorld
             }
         }
         changedTransforms.Clear();
-        if (moved.Count > 1)
+        if (moved.Count > ListWalkThreshold && moved.Count * ListWalkThreshold > colliders.Count)
+            PutMovedInListOrder();
+        else if (moved.Count > 1)
             moved.Sort(ByListIndex);
         GatherBodyReach();
         var changed = false;
