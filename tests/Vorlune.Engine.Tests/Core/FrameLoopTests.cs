@@ -101,6 +101,37 @@ public class FrameLoopTests
         Assert.Equal(["A3", "A", "A2", "A1", "A1a", "B"], HookLog.NamesOf("LateUpdate"));
     }
 
+    [Fact]
+    public void DestroyingAnObject_TakesItsTreeOutOfTheOrder_AndTheOthersKeepTheirPlaces()
+    {
+        using var host = TestHosts.WithScene(_ =>
+        {
+            new GameObject("A").AddComponent<Recorder>();
+            var b = new GameObject("B");
+            b.AddComponent<Recorder>();
+            TestHosts.Child("B1", b).AddComponent<Recorder>();
+            var c = new GameObject("C");
+            c.AddComponent<Recorder>();
+            TestHosts.Child("Early", c).AddComponent<EarlyRecorder>();
+        });
+        host.Step();
+
+        EngineObject.Destroy(GameObject.Find("B")!);
+        host.Step();
+        var c = GameObject.Find("C")!;
+        c.SetActive(false);
+        host.Step();
+        c.SetActive(true);
+        HookLog.Entries.Clear();
+        host.Step();
+        Assert.Equal(["Early", "A", "C"], HookLog.NamesOf("Update"));
+
+        TestHosts.Child("A1", GameObject.Find("A")!).AddComponent<Recorder>();
+        HookLog.Entries.Clear();
+        host.Step();
+        Assert.Equal(["Early", "A", "A1", "C"], HookLog.NamesOf("Update"));
+    }
+
     [Theory]
     [InlineData("A1", "B", "A")]
     [InlineData("A", "Early", "B1")]
