@@ -328,8 +328,9 @@ public sealed class Transform : Component
         }
         worldDirty = true;
         inverseDirty = true;
-        foreach (var child in children)
-            child.MarkDirty();
+        // Indexed, not enumerated: a planet turn runs this for every transform on the planet each frame.
+        for (var i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
     }
 
     void UpdateWorld()

@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
     const float DeferralMargin = 0.5f;
 
     /// <summary>Static colliders that have come to rest and are put back in place per step, at most.</summary>
-    const int SettledPlacementsPerStep = 200;
+    const int SettledPlacementsPerStep = 100;
 
     /// <summary>
     /// Static colliders whose transforms moved but which are far from every dynamic body: their broad-phase place is
