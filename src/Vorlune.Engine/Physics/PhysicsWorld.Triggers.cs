@@ -248,6 +248,8 @@ public sealed partial class PhysicsWorld
     /// component can enable itself in response).</summary>
     void SendTo(GameObject go, TriggerMessage message, Collider other)
     {
+        if (go.TriggerHookCount == 0)
+            return;
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
