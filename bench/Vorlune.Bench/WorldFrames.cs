@@ -140,17 +140,19 @@ public static class WorldFrames
         times.Clear();
         var collections = GC.CollectionCount(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var turning = 0;
         for (var i = 0; i < frames; i++)
         {
             beforeFrame();
             times.Begin();
             host.RunFrame(FrameTime);
             times.End();
+            turning += PlanetManager.isRotating ? 1 : 0;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         collections = GC.CollectionCount(0) - collections;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{phase,-16} {times.Format()}   {(double)allocated / frames,7:F2} B/frame ({allocated} in all, {collections} gen-0)   warm-up {warmup} frames{(settled ? "" : ", JIT still busy")}"));
+            $"{phase,-16} {times.Format()}   {(double)allocated / frames,7:F2} B/frame ({allocated} in all, {collections} gen-0)   warm-up {warmup} frames{(settled ? "" : ", JIT still busy")}{(turning > 0 ? ", " + turning + " of them turning the planet" : "")}"));
     }
 
     /// <summary>

@@ -190,7 +190,8 @@ public partial class EngineHost
         ReturnList(batch);
         go.DetachFromParentOrScene();
         MarkDestroyed(go);
-        MarkScheduleDirty();
+        // No rebuild: the running components of the tree were queued to leave the lists when they were disabled, and
+        // the numbers of the others keep their order with a gap where the tree was.
     }
 
     void DestroyComponent(Component c)
@@ -201,7 +202,7 @@ public partial class EngineHost
         DeliverDestroy(c);
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
-        MarkScheduleDirty();
+        // As for a destroyed object: it left the lists when it was disabled.
     }
 
     /// <summary>OnDestroy, for a component that was awoken (one that never was is destroyed without a call).</summary>

@@ -9,6 +9,7 @@ public partial class EngineHost
     readonly List<Component> scheduleChanges = [];
     readonly List<int> distinctOrders = [];
     readonly List<Component> sortScratch = [];
+    readonly List<Component> reorderScratch = [];
     bool scheduleDirty = true;
     int hierarchyCounter;
 
@@ -107,6 +108,74 @@ public partial class EngineHost
         for (var i = 0; i < children.Count; i++)
             ordered |= Collect(children[i].GameObject, active);
         return ordered;
+    }
+
+    /// <summary>
+    /// The children of <paramref name="parent"/> changed their order, nothing else: the components below it keep the
+    /// range of hierarchy numbers they had and are numbered afresh within it, and the running ones among them move to
+    /// their new places in the lists (what a full rebuild would give, without walking the whole hierarchy).
+    /// </summary>
+    internal void OnChildrenReordered(GameObject parent)
+    {
+        if (scheduleDirty || parent.IsDestroyed)
+            return;
+        var below = reorderScratch;
+        below.Clear();
+        var start = int.MaxValue;
+        GatherNumbered(parent, below, ref start);
+        if (below.Count == 0)
+            return;
+        for (var i = 0; i < below.Count; i++)
+            PlaceScheduled(below[i], insert: false);
+        hierarchyCounter = start;
+        Renumber(parent);
+        for (var i = 0; i < below.Count; i++)
+            PlaceScheduled(below[i], insert: true);
+        below.Clear();
+    }
+
+    /// <summary>The components of a tree that a rebuild numbers (those of destroyed objects are skipped), and the
+    /// lowest number among them.</summary>
+    static void GatherNumbered(GameObject go, List<Component> results, ref int lowest)
+    {
+        if (go.IsDestroyed)
+            return;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            results.Add(components[i]);
+            lowest = Math.Min(lowest, components[i].hierarchyIndex);
+        }
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            GatherNumbered(children[i].GameObject, results, ref lowest);
+    }
+
+    /// <summary>Numbers a tree's components in hierarchy order from <see cref="hierarchyCounter"/>, as
+    /// <see cref="Collect"/> does.</summary>
+    void Renumber(GameObject go)
+    {
+        if (go.IsDestroyed)
+            return;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            components[i].hierarchyIndex = hierarchyCounter++;
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            Renumber(children[i].GameObject);
+    }
+
+    void PlaceScheduled(Component c, bool insert)
+    {
+        if (!c.isScheduled)
+            return;
+        var info = c.typeInfo;
+        if (info.HasFixedUpdate)
+            Place(fixedUpdaters, c, insert);
+        if (info.HasUpdate)
+            Place(updaters, c, insert);
+        if (info.HasLateUpdate)
+            Place(lateUpdaters, c, insert);
     }
 
     void ApplyScheduleChange(Component c)

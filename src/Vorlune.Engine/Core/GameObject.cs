@@ -105,11 +105,20 @@ public sealed class GameObject : EngineObject
     {
         component.GameObject = this;
         components.Add(component);
+        if (component.typeInfo.HasTriggerHooks)
+            TriggerHookCount++;
         Host?.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component) && component.typeInfo.HasTriggerHooks)
+            TriggerHookCount--;
+    }
+
+    /// <summary>How many of the components answer a trigger message (none: the physics sends it none).</summary>
+    internal int TriggerHookCount { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

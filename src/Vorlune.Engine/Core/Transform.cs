@@ -278,12 +278,14 @@ public sealed class Transform : Component
     {
         if (parent is not null)
         {
+            var before = parent.children.IndexOf(this);
             MoveWithin(parent.children, index);
+            // Only the order below the parent changed, if anything.
+            if (parent.children[before] != this)
+                parent.GameObject.Host?.OnChildrenReordered(parent.GameObject);
+            return;
         }
-        else
-        {
-            GameObject.SetRootIndex(index);
-        }
+        GameObject.SetRootIndex(index);
         GameObject.Host?.MarkScheduleDirty();
     }
 
@@ -326,8 +328,9 @@ public sealed class Transform : Component
         }
         worldDirty = true;
         inverseDirty = true;
-        foreach (var child in children)
-            child.MarkDirty();
+        // Indexed, not enumerated: a planet turn runs this for every transform on the planet each frame.
+        for (var i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
     }
 
     void UpdateWorld()

@@ -57,10 +57,14 @@ public abstract class Collider : Component
     {
         get
         {
-            var proxy = Binding?.Proxy;
+            var b = Binding;
+            var proxy = b?.Proxy;
             if (proxy is null)
                 return default;
             var box = proxy.WorldBoundingBox;
+            // A static collider whose broad-phase place waits: the box at its pose, as placing it would give.
+            if (b!.IsDeferred)
+                proxy.CalculateBoundingBox(b.PendingOrientation, b.PendingPosition, out box);
             return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Vorlune.Engine.Core;
 
 namespace Vorlune.Engine.Physics;
@@ -72,4 +73,23 @@ internal sealed class ColliderBinding(Collider owner, PhysicsWorld world)
 
     /// <summary>Set while its body writes back its pose: the collider had no change of its own to place.</summary>
     public bool UnmovedInBody;
+
+    /// <summary>Of a static collider: where it stands in the world's list of colliders whose broad-phase place lags
+    /// behind their transform (−1: placed). Such a collider is far from every rigid body; the pose below is its own.</summary>
+    public int DeferredIndex = -1;
+
+    public JVector PendingPosition;
+
+    public JQuaternion PendingOrientation;
+
+    /// <summary>A box round the collider at its pending pose, whatever its orientation.</summary>
+    public JBoundingBox PendingBox;
+
+    /// <summary>The step in which the pending pose was last taken from a moving transform.</summary>
+    public int PendingStep;
+
+    public bool IsDeferred => DeferredIndex >= 0;
+
+    /// <summary>The world's mark of the placing that found this collider moved.</summary>
+    public int MoveStamp;
 }

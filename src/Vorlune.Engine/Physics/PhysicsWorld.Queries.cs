@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Include)
     {
         hit = default;
-        if (!(radius > 0f) || !BeginCast(origin, direction, maxDistance, layerMask, triggers))
+        if (!(radius > 0f) || !BeginCast(origin, direction, maxDistance, layerMask, triggers, radius))
             return false;
         nearest = null;
         nearestLambda = maxDistance;
@@ -178,6 +178,7 @@ public sealed partial class PhysicsWorld
         overlapCount = 0;
         var position = center.ToJitter();
         var box = new JBoundingBox((center - reach).ToJitter(), (center + reach).ToJitter());
+        PlaceDeferredWithin(box);
         candidates.Clear();
         var sink = new CandidateSink(candidates);
         world.DynamicTree.Query(ref sink, box);
@@ -191,7 +192,8 @@ public sealed partial class PhysicsWorld
         return overlapCount;
     }
 
-    bool BeginCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    bool BeginCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+        float radius = 0f)
     {
         var length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length))
@@ -201,6 +203,20 @@ public sealed partial class PhysicsWorld
         queryTriggers = triggers;
         queryOrigin = origin.ToJitter();
         queryDirection = (direction / length).ToJitter();
+        if (deferred.Count > 0)
+        {
+            if (float.IsFinite(maxDistance))
+            {
+                var end = origin + direction / length * maxDistance;
+                var r = new Vector3(radius);
+                PlaceDeferredWithin(new JBoundingBox((Vector3.Min(origin, end) - r).ToJitter(),
+                    (Vector3.Max(origin, end) + r).ToJitter()));
+            }
+            else
+            {
+                PlaceAllDeferred();
+            }
+        }
         return true;
     }
 
@@ -216,8 +232,11 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>Layer and trigger rules; a deferred collider lies outside the query's reach (those within it were put
+    /// in place), whatever its old place in the tree.</summary>
     bool Accepts(ColliderBinding binding) =>
-        (queryMask & (1 << binding.Owner.GameObject.Layer)) != 0
+        !binding.IsDeferred
+        && (queryMask & (1 << binding.Owner.GameObject.Layer)) != 0
         && (queryTriggers == QueryTriggerInteraction.Include || !binding.IsTrigger);
 
     /// <summary>

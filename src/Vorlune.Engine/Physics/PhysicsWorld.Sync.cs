@@ -30,6 +30,27 @@ public sealed partial class PhysicsWorld
 
     static readonly Comparison<ColliderBinding> ByListIndex = static (a, b) => a.ListIndex.CompareTo(b.ListIndex);
 
+    /// <summary>From this many moved colliders, and a share of the list above one in this many, they are put in order
+    /// by one walk over the list rather than sorted (a planet turn moves them all).</summary>
+    const int ListWalkThreshold = 16;
+
+    /// <summary>Marks the moved colliders of this placing.</summary>
+    int moveStamp;
+
+    /// <summary>The same order as sorting <see cref="moved"/> by list index, by one walk over the collider list.</summary>
+    void PutMovedInListOrder()
+    {
+        var stamp = ++moveStamp;
+        for (var i = 0; i < moved.Count; i++)
+            moved[i].MoveStamp = stamp;
+        moved.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].MoveStamp == stamp)
+                moved.Add(colliders[i]);
+        }
+    }
+
     void ITransformWatcher.OnTransformChanged(Transform transform) => changedTransforms.Add(transform);
 
     void Watch(ColliderBinding b)
@@ -60,7 +81,10 @@ public sealed partial class PhysicsWorld
     bool SyncColliders()
     {
         if (changedTransforms.Count == 0)
+        {
+            ResolveDeferred();
             return false;
+        }
         moved.Clear();
         for (var i = 0; i < changedTransforms.Count; i++)
         {
@@ -75,8 +99,11 @@ public sealed partial class PhysicsWorld
             }
         }
         changedTransforms.Clear();
-        if (moved.Count > 1)
+        if (moved.Count > ListWalkThreshold && moved.Count * ListWalkThreshold > colliders.Count)
+            PutMovedInListOrder();
+        else if (moved.Count > 1)
             moved.Sort(ByListIndex);
+        GatherBodyReach();
         var changed = false;
         for (var i = 0; i < moved.Count; i++)
         {
@@ -85,13 +112,16 @@ public sealed partial class PhysicsWorld
             if (t.Version == b.SyncedVersion)
                 continue;
             b.SyncedVersion = t.Version;
-            changed |= b.Attached is null ? SyncStatic(b, t) : SyncAttached(b, t);
+            changed |= b.Attached is null ? SyncStatic(b, t, mayDefer: true) : SyncAttached(b, t);
         }
+        ResolveDeferred();
         return changed;
     }
 
+    /// <param name="mayDefer">Whether the new pose may wait (<see cref="deferred"/>): a collider only moved, not a
+    /// trigger, touching nothing.</param>
     /// <returns>Whether the collider moved or changed size.</returns>
-    bool SyncStatic(ColliderBinding b, Transform t)
+    bool SyncStatic(ColliderBinding b, Transform t, bool mayDefer)
     {
         var owner = b.Owner;
         WorldFrame(owner, t, out var position, out var rotation);
@@ -100,8 +130,29 @@ public sealed partial class PhysicsWorld
         var p = position.ToJitter();
         var q = rotation.ToJitter();
         ref var data = ref body.Data;
-        if (!resized && data.Position == p && data.Orientation == q)
+        var unmoved = b.IsDeferred
+            ? b.PendingPosition == p && b.PendingOrientation == q
+            : data.Position == p && data.Orientation == q;
+        if (!resized && unmoved)
             return false;
+        if (mayDefer && !resized && !b.IsTrigger && body.Contacts.Count == 0)
+        {
+            PlaceOrDefer(b, p, q);
+            return true;
+        }
+        PlaceStatic(b, p, q, force: resized);
+        return true;
+    }
+
+    /// <summary>Puts a static collider's body at its pose in the broad phase (a deferred one leaves the deferred
+    /// list), waking what rests on it.</summary>
+    void PlaceStatic(ColliderBinding b, JVector p, JQuaternion q, bool force = false)
+    {
+        Undefer(b);
+        var body = b.Body!;
+        ref var data = ref body.Data;
+        if (!force && data.Position == p && data.Orientation == q)
+            return;
         // One move: the orientation setter refits the broad phase for the position written just before.
         data.Position = p;
         body.Orientation = q;
@@ -112,7 +163,6 @@ public sealed partial class PhysicsWorld
             if (!other.IsActive)
                 other.SetActivationState(true);
         }
-        return true;
     }
 
     /// <returns>Whether the collider moved in its body or changed size.</returns>

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Vorlune.Engine.Core;
 
@@ -56,6 +57,8 @@ public sealed partial class PhysicsWorld
                 candidates.Clear();
                 var sink = new CandidateSink(candidates);
                 tree.Query(ref sink, box);
+                if (deferred.Count > 0)
+                    AddDeferredCandidates(box);
                 candidates.Sort(ByOrder);
                 for (var k = 0; k < candidates.Count; k++)
                     TestTriggerCandidate(trigger, candidates[k]);
@@ -72,6 +75,18 @@ public sealed partial class PhysicsWorld
                 other.TriggerContacts--;
                 RemoveOverlapAt(trigger, j);
             }
+        }
+    }
+
+    /// <summary>Deferred colliders count where they are now, not where the tree holds them: the tree's answer loses
+    /// them, and those whose pending pose reaches the box join.</summary>
+    void AddDeferredCandidates(in JBoundingBox box)
+    {
+        candidates.RemoveAll(static c => c.IsDeferred);
+        for (var i = 0; i < deferred.Count; i++)
+        {
+            if (!JBoundingBox.Disjoint(box, deferred[i].PendingBox))
+                candidates.Add(deferred[i]);
         }
     }
 
@@ -101,7 +116,10 @@ public sealed partial class PhysicsWorld
         var b = new ShapeSupport(other.Proxy!);
         ref var da = ref trigger.Body!.Data;
         ref var db = ref other.Body!.Data;
-        if (!NarrowPhase.Overlap(a, b, da.Orientation, db.Orientation, da.Position, db.Position))
+        var otherOrientation = other.IsDeferred ? other.PendingOrientation : db.Orientation;
+        var otherPosition = other.IsDeferred ? other.PendingPosition : db.Position;
+        var quick = SphereVolumeTest(trigger, other, otherPosition, otherOrientation);
+        if (quick < 0 || (quick == 0 && !NarrowPhase.Overlap(a, b, da.Orientation, otherOrientation, da.Position, otherPosition)))
             return;
         var overlaps = trigger.Overlaps;
         if (trigger.OverlapIndex.TryGetValue(other, out var index))
@@ -115,6 +133,46 @@ public sealed partial class PhysicsWorld
         trigger.OverlapStamps.Add(StepCount);
         other.TriggerContacts++;
         enters.Add(Event(trigger, other));
+    }
+
+    /// <summary>Relative room for rounding in <see cref="SphereVolumeTest"/>.</summary>
+    const float SphereTestSlack = 1e-3f;
+
+    /// <summary>
+    /// The answer of the exact overlap test where a sphere volume settles it: against a static box from the distance of
+    /// the sphere's centre to the box, else from the box round the other shape. 1 when they overlap by more than a
+    /// margin, −1 when they are apart by more than it, 0 when the exact test must decide (near the sphere's surface, or
+    /// for a volume of another shape). The margin is far wider than rounding, so the settled answers are the exact
+    /// test's.
+    /// </summary>
+    static int SphereVolumeTest(ColliderBinding trigger, ColliderBinding other, in JVector otherPosition,
+        in JQuaternion otherOrientation)
+    {
+        if (trigger.Primitive is not SphereShape sphere)
+            return 0;
+        ref var data = ref trigger.Body!.Data;
+        var centre = trigger.Proxy is TransformedShape placed
+            ? data.Position + JVector.Transform(placed.Translation, data.Orientation)
+            : data.Position;
+        var radius = sphere.Radius;
+        var slack = SphereTestSlack * (1f + radius);
+        var outside = radius + slack;
+        var inside = MathF.Max(radius - slack, 0f);
+        if (other.Attached is null && other.Primitive is BoxShape box)
+        {
+            // In the box's own axes: the nearest point of the box to the centre.
+            var local = JVector.ConjugatedTransform(centre - otherPosition, otherOrientation);
+            var half = box.Size * 0.5f;
+            var offset = local - JVector.Max(-1f * half, JVector.Min(local, half));
+            var distance = offset.LengthSquared();
+            return distance > outside * outside ? -1 : distance < inside * inside ? 1 : 0;
+        }
+        var bounds = other.IsDeferred ? other.PendingBox : other.Proxy!.WorldBoundingBox;
+        var nearest = JVector.Max(bounds.Min, JVector.Min(centre, bounds.Max));
+        if ((nearest - centre).LengthSquared() > outside * outside)
+            return -1;
+        var farthest = JVector.Max(JVector.Abs(bounds.Max - centre), JVector.Abs(bounds.Min - centre));
+        return farthest.LengthSquared() < inside * inside ? 1 : 0;
     }
 
     static TriggerEvent Event(ColliderBinding trigger, ColliderBinding other) =>
@@ -190,13 +248,15 @@ public sealed partial class PhysicsWorld
     /// component can enable itself in response).</summary>
     void SendTo(GameObject go, TriggerMessage message, Collider other)
     {
+        if (go.TriggerHookCount == 0)
+            return;
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (!go.IsLive)
                 return;
             var c = components[i];
-            if (!c.isAwake || c.IsDestroyed)
+            if (!c.isAwake || c.IsDestroyed || !c.typeInfo.HasTriggerHooks)
                 continue;
             try
             {

@@ -10,7 +10,7 @@ namespace Vorlune.Engine.Physics;
 /// <summary>
 /// The physics of one engine host, on a Jitter2 world, stepped once per fixed step after every FixedUpdate, on the
 /// main thread. A step: apply the colliders and rigid bodies enabled, disabled or changed since the last step, place
-/// every collider whose transform moved, steer kinematic bodies towards their transforms, step Jitter2, write the
+/// every collider whose transform moved (a static one far from every dynamic body only once it rests), steer kinematic bodies towards their transforms, step Jitter2, write the
 /// dynamic bodies' poses back to their transforms, then find the trigger overlaps and send the trigger messages.
 /// Trigger volumes take no part in solving: the broad phase never pairs them, and their overlaps are found after the
 /// step (a tree query for a volume on a rigid body, the colliders on rigid bodies for a static volume, then the exact
@@ -121,7 +121,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     }
 
     /// <summary>Places every collider at its transform's current pose now, as a step would (queries otherwise see
-    /// the poses of the last step).</summary>
+    /// the poses of the last step); a static one far from every dynamic body may keep its new pose aside, where
+    /// queries and trigger volumes find it.</summary>
     public void SyncTransforms()
     {
         placedSinceStep |= ApplyQueued();
@@ -162,14 +163,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
         queuedBodies.Add(b);
     }
 
-    /// <summary>Broad-phase pairs: never two shapes of one body, never a trigger, never two static colliders.</summary>
+    /// <summary>Broad-phase pairs: never two shapes of one body, never a trigger, never two static colliders, never a
+    /// collider whose place in the tree is out of date.</summary>
     static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         var ca = BindingOf(a);
         var cb = BindingOf(b);
         if (ca is null || cb is null)
             return true;
-        return !ca.IsTrigger && !cb.IsTrigger && ca.Body != cb.Body && (ca.Attached is not null || cb.Attached is not null);
+        return !ca.IsTrigger && !cb.IsTrigger && ca.Body != cb.Body && (ca.Attached is not null || cb.Attached is not null)
+            && !ca.IsDeferred && !cb.IsDeferred;
     }
 
     /// <summary>The collider a broad-phase shape belongs to (exact type tests: this runs for every pair every step).</summary>
@@ -258,7 +261,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
             var t = b.Transform;
             b.SyncedVersion = t.Version;
             if (b.Attached is null)
-                SyncStatic(b, t);
+                SyncStatic(b, t, mayDefer: false);
             else
                 SyncAttached(b, t);
         }
@@ -380,6 +383,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     void Unregister(ColliderBinding b)
     {
         EndContacts(b);
+        Undefer(b);
         if (b.Attached is null)
         {
             world.Remove(b.Body!);

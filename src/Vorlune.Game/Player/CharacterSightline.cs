@@ -44,10 +44,20 @@ public sealed class CharacterSightline : Component
             return false;
         var length = MathF.Sqrt(lengthSquared);
         var reach = fader.radius + characterRadius;
+        var transform = fader.Transform;
+        var foot = transform.Position;
+        // Every tested point lies within the object's height of its foot: one far from the line of sight by more
+        // than that and the reach together (with room for rounding) cannot hide the character.
+        var along = Vector3.Dot(foot - eye, sight) / lengthSquared;
+        var height = MathF.Abs(fader.height);
+        var clear = reach + height + ClearanceSlack * (1f + length + height);
+        if (Vector3.DistanceSquared(foot, eye + sight * along) > clear * clear)
+            return false;
+        var up = transform.Up;
         ReadOnlySpan<float> shares = [0.35f, 0.7f, 1f];
         foreach (var share in shares)
         {
-            var point = fader.PointAt(share);
+            var point = foot + up * (fader.height * share);
             var t = Vector3.Dot(point - eye, sight) / lengthSquared;
             // Only what is nearer the camera than the character, by more than its own bulk, can hide it.
             if (t <= 0f || (1f - t) * length < fader.radius)
@@ -57,4 +67,7 @@ public sealed class CharacterSightline : Component
         }
         return false;
     }
+
+    /// <summary>Relative room for rounding in the quick test of <see cref="Hides"/>.</summary>
+    const float ClearanceSlack = 1e-3f;
 }

@@ -67,6 +67,72 @@ public class FrameLoopTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reordering_ChildrenOfOneParent_RunsThemInTheNewOrder_AsAFullRebuildWould(bool thenRebuild)
+    {
+        using var host = TestHosts.WithScene(_ =>
+        {
+            var a = new GameObject("A");
+            a.AddComponent<Recorder>();
+            var a1 = TestHosts.Child("A1", a);
+            a1.AddComponent<Recorder>();
+            TestHosts.Child("A1a", a1).AddComponent<Recorder>();
+            TestHosts.Child("A2", a).AddComponent<Recorder>();
+            TestHosts.Child("A3", a).AddComponent<EarlyRecorder>();
+            new GameObject("B").AddComponent<Recorder>();
+        });
+        host.Step();
+        Assert.Equal(["A3", "A", "A1", "A1a", "A2", "B"], HookLog.NamesOf("Update"));
+
+        GameObject.Find("A1")!.Transform.SetAsLastSibling();
+        GameObject.Find("A2")!.Transform.SetAsFirstSibling();
+        // Switched off and on again, it must find its place by the new numbering.
+        var a1a = GameObject.Find("A1a")!;
+        a1a.SetActive(false);
+        host.Step();
+        a1a.SetActive(true);
+        if (thenRebuild)
+            new GameObject("C");
+        HookLog.Entries.Clear();
+        host.Step();
+
+        Assert.Equal(["A3", "A", "A2", "A1", "A1a", "B"], HookLog.NamesOf("Update"));
+        Assert.Equal(["A3", "A", "A2", "A1", "A1a", "B"], HookLog.NamesOf("LateUpdate"));
+    }
+
+    [Fact]
+    public void DestroyingAnObject_TakesItsTreeOutOfTheOrder_AndTheOthersKeepTheirPlaces()
+    {
+        using var host = TestHosts.WithScene(_ =>
+        {
+            new GameObject("A").AddComponent<Recorder>();
+            var b = new GameObject("B");
+            b.AddComponent<Recorder>();
+            TestHosts.Child("B1", b).AddComponent<Recorder>();
+            var c = new GameObject("C");
+            c.AddComponent<Recorder>();
+            TestHosts.Child("Early", c).AddComponent<EarlyRecorder>();
+        });
+        host.Step();
+
+        EngineObject.Destroy(GameObject.Find("B")!);
+        host.Step();
+        var c = GameObject.Find("C")!;
+        c.SetActive(false);
+        host.Step();
+        c.SetActive(true);
+        HookLog.Entries.Clear();
+        host.Step();
+        Assert.Equal(["Early", "A", "C"], HookLog.NamesOf("Update"));
+
+        TestHosts.Child("A1", GameObject.Find("A")!).AddComponent<Recorder>();
+        HookLog.Entries.Clear();
+        host.Step();
+        Assert.Equal(["Early", "A", "A1", "C"], HookLog.NamesOf("Update"));
+    }
+
+    [Theory]
     [InlineData("A1", "B", "A")]
     [InlineData("A", "Early", "B1")]
     [InlineData("B1", "A1", "Early")]
