@@ -118,6 +118,8 @@ public sealed partial class PhysicsWorld
         return changed;
     }
 
+    /// <param name="b">The static collider whose transform changed.</param>
+    /// <param name="t">Its transform.</param>
     /// <param name="mayDefer">Whether the new pose may wait (<see cref="deferred"/>): a collider only moved, not a
     /// trigger, touching nothing.</param>
     /// <returns>Whether the collider moved or changed size.</returns>

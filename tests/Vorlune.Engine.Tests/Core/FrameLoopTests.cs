@@ -93,7 +93,7 @@ public class FrameLoopTests
         host.Step();
         a1a.SetActive(true);
         if (thenRebuild)
-            new GameObject("C");
+            _ = new GameObject("C");
         HookLog.Entries.Clear();
         host.Step();
 
