@@ -18,6 +18,8 @@ public static partial class HudBuilder
         layout.progressBar = hud.progressionSlider?.GameObject.GetComponent<RectTransform>();
         layout.hintRoot = hud.tutorialMenuRoot?.GetComponent<RectTransform>();
         layout.toolBar = hud.weaponListAxeIcon?.Transform.Parent?.Parent?.GameObject.GetComponent<RectTransform>();
+        layout.toolDisc = hud.weaponIcon?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        layout.realignButton = hud.realignmentButton?.GetComponent<RectTransform>();
         layout.inventoryStack = hud.inventoryPanelRect?.GameObject.GetComponent<StackLayout>();
         if (hud.weaponLevelWarningGroup?.GameObject.GetComponent<RectTransform>() is { } warning)
             layout.movableNotices.Add(warning);

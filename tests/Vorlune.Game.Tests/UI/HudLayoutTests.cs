@@ -18,15 +18,20 @@ public sealed class HudLayoutTests : IDisposable
     public void Dispose() => session.Dispose();
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(3840, 2160)]
-    [InlineData(720, 1280)]
-    public void EveryPanelUp_NearTwoStationsAndASite_WithSixRowsAndThreePopups_NothingOverlaps(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(3840, 2160, 1f)]
+    [InlineData(720, 1280, 1f)]
+    [InlineData(1280, 720, 1.125f)]
+    [InlineData(1920, 1080, 1.125f)]
+    [InlineData(720, 1280, 1.125f)]
+    [InlineData(1280, 720, 0.75f)]
+    public void EveryPanelUp_NearTwoStationsAndASite_WithSixRowsAndThreePopups_NothingOverlaps(int width, int height, float uiScale)
     {
         session.Host.ScreenWidth = width;
         session.Host.ScreenHeight = height;
         session.Open();
+        GameSettings.SetUiScale(uiScale);
         var hub = DataManager.GetManager()!;
         var hud = UIManager.GetManager()!;
         ResourceType[] kinds = [ResourceCatalog.WoodLog, ResourceCatalog.WoodPlank, ResourceCatalog.IronOre, ResourceCatalog.IronIngot,
