@@ -61,11 +61,11 @@ public sealed class DeathFade : Component
         killTime = now;
         var player = PlayerController.GetPlayerInstance();
         if (drownTime == now)
-            Show(PlayerNoticeTexts.Drowned);
+            Show(GameTexts.Drowned);
         else if (player is not null && player.lastPulseTime == now)
-            Show(PlayerNoticeTexts.Defeated);
+            Show(GameTexts.KnockedOut);
         else
-            Show(PlayerNoticeTexts.FellOff);
+            Show(GameTexts.FellOff);
     }
 
     /// <summary>The water timer ran out; its kill may reach this component before or after this call.</summary>
@@ -73,13 +73,14 @@ public sealed class DeathFade : Component
     {
         drownTime = Time.Now;
         if (killTime == drownTime)
-            Show(PlayerNoticeTexts.Drowned);
+            Show(GameTexts.Drowned);
     }
 
-    void Show(string message)
+    void Show(GameText message)
     {
-        if (messageText is not null && messageText.Value != message)
-            messageText.Value = message;
+        var text = message.Current;
+        if (messageText is not null && messageText.Value != text)
+            messageText.Value = text;
     }
 
     public override void LateUpdate()

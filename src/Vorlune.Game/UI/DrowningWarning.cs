@@ -26,14 +26,20 @@ public sealed class DrowningWarning : Component
     /// (it dived in during an edge walk, whose timer starts once the walk ends).</summary>
     const float SearchInterval = 0.5f;
 
+    /// <summary>The warning with each count, in English and in Chinese, made once.</summary>
     readonly string[] countdownTexts = new string[MaxCountdown + 1];
+    readonly string[] chineseCountdownTexts = new string[MaxCountdown + 1];
     int shownSeconds = -1;
+    GameLanguage shownLanguage;
     float nextSearchTime = float.NegativeInfinity;
 
     public override void Awake()
     {
         for (var i = 0; i <= MaxCountdown; i++)
-            countdownTexts[i] = i == 0 ? PlayerNoticeTexts.DrowningWarning : PlayerNoticeTexts.DrowningWarning + i;
+        {
+            countdownTexts[i] = i == 0 ? GameTexts.DrowningWarning.English : GameTexts.DrowningWarning.English + i;
+            chineseCountdownTexts[i] = i == 0 ? GameTexts.DrowningWarning.Chinese : GameTexts.DrowningWarning.Chinese + i;
+        }
         panel?.SetActive(false);
     }
 
@@ -57,10 +63,12 @@ public sealed class DrowningWarning : Component
         }
         var left = water!.timeUntilDeath - (Time.Now - water.playerEnterTime);
         var seconds = Math.Clamp((int)MathF.Ceiling(left), 1, MaxCountdown + 1);
-        if (seconds != shownSeconds && warningText is not null)
+        if ((seconds != shownSeconds || GameTexts.Language != shownLanguage) && warningText is not null)
         {
             shownSeconds = seconds;
-            warningText.Value = countdownTexts[seconds > MaxCountdown ? 0 : seconds];
+            shownLanguage = GameTexts.Language;
+            var texts = shownLanguage == GameLanguage.Chinese ? chineseCountdownTexts : countdownTexts;
+            warningText.Value = texts[seconds > MaxCountdown ? 0 : seconds];
         }
         if (panel is { ActiveSelf: false })
             panel.SetActive(true);

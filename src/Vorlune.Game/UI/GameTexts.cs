@@ -122,6 +122,12 @@ public static class GameTexts
     public static readonly GameText PlanetComplete = new("Planet complete!", "星球完成！");
     public static readonly GameText PlanetCompleteHint = new("Open the portal and walk in to travel on", "打开传送门，走进去前往下一个星球");
 
+    // What the HUD tells the player about the water timer (followed by the whole seconds left) and about a death.
+    public static readonly GameText DrowningWarning = new("Get out of the water! ", "快离开水里！");
+    public static readonly GameText Drowned = new("You stayed in the water too long: back to the start", "在水里待得太久了：回到起点");
+    public static readonly GameText KnockedOut = new("You were knocked out: back to the start", "你被击倒了：回到起点");
+    public static readonly GameText FellOff = new("You fell off the planet: back to the start", "你从星球上掉下去了：回到起点");
+
     // The ending after the last planet's portal.
     public static readonly GameText JourneyDone = new("The journey is done!", "旅程完成了！");
     public static readonly GameText JourneyDoneBody = new(

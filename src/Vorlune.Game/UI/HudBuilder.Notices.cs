@@ -19,7 +19,7 @@ public static partial class HudBuilder
         warningPanel.RaycastTarget = false;
         var warning = warningRoot.GameObject.AddComponent<DrowningWarning>();
         warning.panel = warningPanel.GameObject;
-        warning.warningText = Label("Warning", warningPanel, PlayerNoticeTexts.DrowningWarning, 30, Centre, Vector2.Zero,
+        warning.warningText = Label("Warning", warningPanel, GameTexts.DrowningWarning.Current, 30, Centre, Vector2.Zero,
             new Vector2(500f, 56f));
 
         var fadeRoot = UiBuilder.CreateRect("DeathFade", canvas, Centre, Vector2.Zero, Vector2.Zero);
@@ -33,7 +33,7 @@ public static partial class HudBuilder
         var strip = UiBuilder.CreatePanel("Message", fadeRoot, Centre, new Vector2(0f, 110f), new Vector2(760f, 64f), PanelColor,
             UiSprites.RoundedPanel);
         strip.RaycastTarget = false;
-        fade.messageText = Label("Text", strip, PlayerNoticeTexts.Defeated, 30, Centre, Vector2.Zero, new Vector2(740f, 60f));
+        fade.messageText = Label("Text", strip, GameTexts.KnockedOut.Current, 30, Centre, Vector2.Zero, new Vector2(740f, 60f));
         fade.messageGroup = Group(strip.GameObject);
         return (warning, fade);
     }

@@ -30,9 +30,9 @@ public sealed class PlayerNoticeTests : IDisposable
         Assert.False(WarningShows);
         scene.MovePlayer(SwimScene.InWater);
         Assert.True(WarningShows);
-        Assert.Equal(PlayerNoticeTexts.DrowningWarning + 5, warning.warningText!.Value);
+        Assert.Equal(GameTexts.DrowningWarning.Current + 5, warning.warningText!.Value);
         scene.Host.StepSeconds(4.2f);
-        Assert.Equal(PlayerNoticeTexts.DrowningWarning + 1, warning.warningText.Value);
+        Assert.Equal(GameTexts.DrowningWarning.Current + 1, warning.warningText.Value);
 
         scene.MovePlayer(SwimScene.OnLand);
         Assert.False(WarningShows);
@@ -48,7 +48,7 @@ public sealed class PlayerNoticeTests : IDisposable
         Assert.True(scene.Host.StepUntil(() => scene.Deaths.Count > 0, 60 * 7));
         scene.Host.Step();
         Assert.False(WarningShows);
-        Assert.Equal(PlayerNoticeTexts.Drowned, fade.messageText!.Value);
+        Assert.Equal(GameTexts.Drowned.Current, fade.messageText!.Value);
         Assert.Equal(1f, fade.messageGroup!.Alpha);
     }
 
@@ -60,7 +60,7 @@ public sealed class PlayerNoticeTests : IDisposable
         player.TakeDamage(player.startingHealth);
         var died = Time.Now;
         scene.Host.Step();
-        Assert.Equal(PlayerNoticeTexts.Defeated, fade.messageText!.Value);
+        Assert.Equal(GameTexts.KnockedOut.Current, fade.messageText!.Value);
         Assert.Equal(DeathFade.DarkAlpha, fade.fadeGroup!.Alpha);
 
         scene.Host.StepUntil(() => Time.Now - died > DeathFade.HoldDuration + 0.5f * DeathFade.FadeDuration);
@@ -73,12 +73,26 @@ public sealed class PlayerNoticeTests : IDisposable
     }
 
     [Fact]
+    public void InChinese_TheCountdownAndTheDeathAreToldInChinese()
+    {
+        using var chinese = TextLanguage.Chinese();
+        Open();
+        scene.MovePlayer(SwimScene.InWater);
+        Assert.Equal(GameTexts.DrowningWarning.Chinese + 5, warning.warningText!.Value);
+        scene.MovePlayer(SwimScene.OnLand);
+
+        scene.Player.TakeDamage(scene.Player.startingHealth);
+        scene.Host.Step();
+        Assert.Equal(GameTexts.KnockedOut.Chinese, fade.messageText!.Value);
+    }
+
+    [Fact]
     public void AFall_IsToldAsAFall()
     {
         Open();
         scene.MovePlayer(new System.Numerics.Vector3(0f, -16f, 0f));
         scene.Host.Step();
         Assert.Single(scene.Deaths);
-        Assert.Equal(PlayerNoticeTexts.FellOff, fade.messageText!.Value);
+        Assert.Equal(GameTexts.FellOff.Current, fade.messageText!.Value);
     }
 }
