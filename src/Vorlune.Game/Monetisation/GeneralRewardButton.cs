@@ -30,6 +30,10 @@ public class GeneralRewardButton : RewardButtonBase
 
     public WeaponUpgradeStation? associatedStation;
 
+    /// <summary>Set by the HUD's layout while another station's panel is the one shown: the button then hides with its
+    /// station's upgrade panel.</summary>
+    public bool heldBack;
+
     Action? press;
     RectTransform? faceRect;
     RectTransform? panelRect;
@@ -104,9 +108,9 @@ public class GeneralRewardButton : RewardButtonBase
     {
         if (targetTran is null)
             return;
-        FadeAndFollow(Time.DeltaTime);
+        FadeAndFollow(Time.DeltaTime, isShown && !heldBack);
         StandBesidePanel();
-        SetTouchable(isShown);
+        SetTouchable(isShown && !heldBack);
         AnimateTicketPopup(TicketPopupSeconds, TicketPopupDrop);
         PulseHand();
     }
@@ -125,7 +129,7 @@ public class GeneralRewardButton : RewardButtonBase
 
     bool Covers(UiRect area)
     {
-        if (!isShown)
+        if (!isShown || heldBack)
             return false;
         if (faceRect is not null && Overlaps(faceRect.Rect, area))
             return true;

@@ -475,7 +475,12 @@ public sealed class HudLayout : Component
                         if (pass == 0 && upgrade.isShown && IsAlive(upgrade.associatedStation))
                             Consider(upgrade, upgrade.associatedStation.Transform.Position);
                         else if (pass == 1)
+                        {
+                            // The station's offer button stands beside its panel and goes with it.
                             upgrade.heldBack = upgrade != nearest;
+                            if (IsAlive(upgrade.associatedStation) && upgrade.associatedStation.rewardButton is { } offer)
+                                offer.heldBack = upgrade.heldBack;
+                        }
                     }
                 }
             }

@@ -5,6 +5,7 @@ using Vorlune.Game.Core;
 using Vorlune.Game.Production;
 using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.UI;
+using Vorlune.Game.World;
 
 namespace Vorlune.Game.Tests.UI;
 
@@ -82,6 +83,33 @@ public sealed class HudLayoutTests : IDisposable
                     shown[i].Name + " " + shown[i].Bounds + " overlaps " + shown[j].Name + " " + shown[j].Bounds);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(0.7f, true)]
+    public void BetweenAnOrderStationAndAnUpgradeStation_TheUpgradesOfferButtonShowsOnlyWithItsPanel(float towardsUpgrade,
+        bool offerShows)
+    {
+        session.Open();
+        var upgrade = session.Planet.GetComponentsInChildren<WeaponUpgradeStation>(includeInactive: true).First();
+        var island = upgrade.GetComponentInParent<CubeIsland>(includeInactive: true)!;
+        island.ConstructIsland();
+        Assert.True(session.Host.StepUntil(() => upgrade.GameObject.ActiveInHierarchy && upgrade.rewardButton is not null, 60 * 5));
+        var order = session.Planet.GetComponentsInChildren<TransformationStation>()
+            .MinBy(s => System.Numerics.Vector3.Distance(s.Transform.Position, upgrade.Transform.Position))!;
+
+        session.Player.Transform.Position = System.Numerics.Vector3.Lerp(order.Transform.Position, upgrade.Transform.Position, towardsUpgrade);
+        for (var i = 0; i < 60; i++)
+        {
+            order.associatedButton!.isPlayerInRange = true;
+            upgrade.associatedButton!.SetShown(true);
+            upgrade.rewardButton!.SetShown(true);
+            session.Host.Step();
+        }
+
+        Assert.Equal(!offerShows, upgrade.associatedButton!.heldBack);
+        Assert.Equal(offerShows ? 1f : 0f, upgrade.rewardButton!.canvasGroup!.Alpha);
     }
 
     [Fact]
