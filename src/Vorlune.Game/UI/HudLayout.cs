@@ -86,8 +86,26 @@ public sealed class HudLayout : Component
 
     readonly List<Vector2> noticeHomes = [];
 
-    /// <summary>The fixed HUD and the character as placed this frame, in screen pixels.</summary>
+    /// <summary>The fixed HUD and the character as placed this frame, in screen pixels, then the panels placed
+    /// after them.</summary>
     public readonly List<UiRect> taken = new(64);
+
+    /// <summary>How many of <see cref="taken"/> are the fixed HUD and the character.</summary>
+    public int FixedCount { get; private set; }
+
+    /// <summary>Whether <paramref name="rect"/> (screen pixels) lies inside the safe area, clear of the fixed HUD and
+    /// the character as placed this frame.</summary>
+    public bool IsClearOfFixedHud(UiRect rect)
+    {
+        if (!HudLayoutSolver.Inside(rect, SafeArea(Screen.Width, Screen.Height)))
+            return false;
+        for (var i = 0; i < FixedCount && i < taken.Count; i++)
+        {
+            if (HudLayoutSolver.Overlap(rect, taken[i]))
+                return false;
+        }
+        return true;
+    }
 
     readonly List<Floating> floating = new(64);
 
@@ -176,6 +194,7 @@ public sealed class HudLayout : Component
         AddFixed(hud.staticCanvas);
         AddFixed(hud.joystickCanvas);
         AddCharacter();
+        FixedCount = taken.Count;
         PickNearestStation();
         PlaceFloating(SafeArea(Screen.Width, Screen.Height));
     }

@@ -112,6 +112,50 @@ public sealed class HudLayoutTests : IDisposable
         Assert.Equal(offerShows ? 1f : 0f, upgrade.rewardButton!.canvasGroup!.Alpha);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void AroundAnUpgradeStation_ItsOfferButtonStandsBesideThePanel_ClearOfTheFixedHud(int width, int height)
+    {
+        session.Host.ScreenWidth = width;
+        session.Host.ScreenHeight = height;
+        session.Open();
+        var hub = DataManager.GetManager()!;
+        var hud = UIManager.GetManager()!;
+        foreach (var kind in new[] { ResourceCatalog.WoodLog, ResourceCatalog.WoodPlank, ResourceCatalog.IronOre, ResourceCatalog.IronIngot })
+            hub.AddResource(kind, 12);
+        var upgrade = session.Planet.GetComponentsInChildren<WeaponUpgradeStation>(includeInactive: true).First();
+        upgrade.GetComponentInParent<CubeIsland>(includeInactive: true)!.ConstructIsland();
+        Assert.True(session.Host.StepUntil(() => upgrade.GameObject.ActiveInHierarchy && upgrade.rewardButton is not null, 60 * 5));
+        var offer = upgrade.rewardButton!;
+        var face = offer.buttonTran!.GameObject.GetComponent<RectTransform>()!;
+
+        var seen = 0;
+        for (var step = 0; step < 12; step++)
+        {
+            var angle = step * MathF.Tau / 12f;
+            session.Player.Transform.Position = upgrade.Transform.Position + 1.6f * new System.Numerics.Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            for (var i = 0; i < 40; i++)
+            {
+                upgrade.associatedButton!.SetShown(true);
+                offer.SetShown(true);
+                session.Host.Step();
+            }
+            if (offer.canvasGroup!.Alpha < 1f)
+                continue;
+            seen++;
+            var drawn = face.ScreenRect;
+            Assert.True(HudLayoutSolver.Inside(drawn, HudLayout.SafeArea(width, height)), "at " + step + " the offer leaves the screen: " + drawn);
+            foreach (var (name, bounds) in VisibleElements(hud).Where(e => !e.Name.StartsWith("RewardButtons", StringComparison.Ordinal) &&
+                         !e.Name.StartsWith("GeneralRewardButton", StringComparison.Ordinal) && !e.Name.StartsWith("WeaponUpgrade", StringComparison.Ordinal) &&
+                         !e.Name.StartsWith("CollectPopup", StringComparison.Ordinal) && !e.Name.StartsWith("GenericIconPopup", StringComparison.Ordinal) &&
+                         !e.Name.StartsWith("ConstructionPopup", StringComparison.Ordinal) && !e.Name.StartsWith("Transformation", StringComparison.Ordinal) &&
+                         !e.Name.StartsWith("CacheRewardButton", StringComparison.Ordinal)))
+                Assert.False(HudLayoutSolver.Overlap(drawn, bounds), "at " + step + " the offer " + drawn + " covers " + name + " " + bounds);
+        }
+        Assert.True(seen >= 6, "the offer showed at " + seen + " places only");
+    }
+
     [Fact]
     public void GainsOfOneKindInQuickSuccession_ShowOneGrowingPopup()
     {
