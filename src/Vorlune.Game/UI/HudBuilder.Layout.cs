@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
+using Vorlune.Game.Platform;
 
 namespace Vorlune.Game.UI;
 
@@ -27,6 +28,8 @@ public static partial class HudBuilder
             layout.modalElements.Add(hud.noAdsOfferScreen);
         if (hud.ticketsOfferScreen is not null)
             layout.modalElements.Add(hud.ticketsOfferScreen);
+        if (hud.mainCanvas?.GetComponentInChildren<DesktopStoreDialog>(includeInactive: true) is { } store)
+            layout.modalElements.Add(store.GameObject);
     }
 
     static readonly Color BadgeColor = Color.FromHex("#FFC93C");

@@ -157,6 +157,38 @@ public sealed class HudLayoutTests : IDisposable
     }
 
     [Fact]
+    public void OpeningTheStore_LeavesTheWorldsPanelsWhereTheyStand()
+    {
+        session.Open();
+        var hud = UIManager.GetManager()!;
+        var popups = session.Planet.GetComponentsInChildren<IslandConstructionTrigger>()
+            .Select(site => site.associatedPopup).OfType<ConstructionPopup>().ToList();
+        Assert.NotEmpty(popups);
+        void ShowAll()
+        {
+            foreach (var popup in popups)
+                popup.isPlayerInRange = true;
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            ShowAll();
+            session.Host.Step();
+        }
+        var before = popups.Select(p => p.GetComponent<RectTransform>()!.ScreenRect.Center).ToList();
+
+        hud.mainCanvas!.GetComponentInChildren<Vorlune.Game.Platform.DesktopStoreDialog>(includeInactive: true)!.Open();
+        for (var i = 0; i < 10; i++)
+        {
+            ShowAll();
+            session.Host.Step();
+        }
+
+        var after = popups.Select(p => p.GetComponent<RectTransform>()!.ScreenRect.Center).ToList();
+        for (var i = 0; i < popups.Count; i++)
+            Assert.True(System.Numerics.Vector2.Distance(before[i], after[i]) < 1f, "a site panel moved from " + before[i] + " to " + after[i]);
+    }
+
+    [Fact]
     public void GainsOfOneKindInQuickSuccession_ShowOneGrowingPopup()
     {
         session.Open();
