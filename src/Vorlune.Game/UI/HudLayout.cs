@@ -42,6 +42,9 @@ public sealed class HudLayout : Component
     /// <summary>Room kept round the character's outline, in pixels, so what it does on the spot stays inside it.</summary>
     public const float CharacterMargin = 8f;
 
+    /// <summary>How far a panel moved off its world point drifts back towards it in one frame, in pixels.</summary>
+    public const float EaseBackStep = 2f;
+
     /// <summary>How far a panel that is fading in may be pushed in one frame by what creeps into it, in pixels.</summary>
     public const float FadeInGiveWay = 4f;
 
@@ -572,7 +575,7 @@ public sealed class HudLayout : Component
                     placed = HudLayoutSolver.Clamp(placed, safe);
                     HudLayoutSolver.TryPushOut(ref placed, safe, taken, FadeInGiveWay);
                 }
-                else
+                else if (!TryEaseBack(ref placed, last.Offset, safe))
                 {
                     HudLayoutSolver.TryPlace(ref placed, safe, taken);
                 }
@@ -589,6 +592,38 @@ public sealed class HudLayout : Component
         }
         // Panels not shown this frame are forgotten: when they show again they are placed afresh.
         (kept, keeping) = (keeping, kept);
+    }
+
+    /// <summary>
+    /// A panel moved off its world point drifts back towards it by <see cref="EaseBackStep"/> a frame while the way is
+    /// free, so that it comes home once what pushed it has gone, without a jump. False when it stands on its point or
+    /// the next step is not free.
+    /// </summary>
+    bool TryEaseBack(ref UiRect placed, Vector2 displacement, UiRect safe)
+    {
+        var length = displacement.Length();
+        if (length < 0.01f)
+            return false;
+        var back = length <= EaseBackStep ? -displacement : displacement * (-EaseBackStep / length);
+        // Straight back; else along one axis at a time, so that a panel resting against something slides along it.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var step = attempt switch
+            {
+                0 => back,
+                1 => new Vector2(0f, Math.Clamp(-displacement.Y, -EaseBackStep, EaseBackStep)),
+                _ => new Vector2(Math.Clamp(-displacement.X, -EaseBackStep, EaseBackStep), 0f),
+            };
+            if (step.LengthSquared() < 1e-6f)
+                continue;
+            var candidate = new UiRect(placed.X + step.X, placed.Y + step.Y, placed.Width, placed.Height);
+            if (HudLayoutSolver.Inside(candidate, safe) && HudLayoutSolver.IsFree(candidate, taken))
+            {
+                placed = candidate;
+                return true;
+            }
+        }
+        return false;
     }
 
     bool TryFindKept(RectTransform rect, out Kept found)

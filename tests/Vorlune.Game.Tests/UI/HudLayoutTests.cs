@@ -189,6 +189,52 @@ public sealed class HudLayoutTests : IDisposable
     }
 
     [Fact]
+    public void APanelPushedOffItsPoint_DriftsBackOnceTheWayIsFree_WithoutAJump()
+    {
+        session.Open();
+        var hud = UIManager.GetManager()!;
+        var popup = session.Planet.GetComponentsInChildren<IslandConstructionTrigger>()
+            .Select(site => site.associatedPopup).OfType<ConstructionPopup>().First();
+        var rect = popup.GetComponent<RectTransform>()!;
+        void Step()
+        {
+            popup.isPlayerInRange = true;
+            session.Host.Step();
+        }
+
+        // Where it settles.
+        for (var i = 0; i < 120; i++)
+            Step();
+        var home = rect.ScreenRect;
+
+        // Something fixed comes up where it stands, and goes again.
+        var blocker = UiBuilder.CreatePanel("Blocker", hud.staticCanvas!, System.Numerics.Vector2.Zero, home.Min - new System.Numerics.Vector2(4f),
+            home.Size + new System.Numerics.Vector2(8f), Engine.Rendering.Color.White);
+        blocker.GetComponent<RectTransform>()!.Pivot = System.Numerics.Vector2.Zero;
+        for (var i = 0; i < 10; i++)
+            Step();
+        Assert.False(HudLayoutSolver.Overlap(rect.ScreenRect, home), "the panel was not pushed");
+        blocker.GameObject.SetActive(false);
+
+        var last = rect.ScreenRect.Center;
+        for (var i = 0; i < 240; i++)
+        {
+            Step();
+            var now = rect.ScreenRect.Center;
+            Assert.True(System.Numerics.Vector2.Distance(now, last) <= HudLayout.EaseBackStep + 0.5f, "a jump from " + last + " to " + now);
+            last = now;
+        }
+
+        // It came back at least as near its world point as it had settled before.
+        var layout = hud.GetComponent<HudLayout>()!;
+        layout.Enabled = false;
+        Step();
+        var point = rect.ScreenRect.Center;
+        Assert.True(System.Numerics.Vector2.Distance(last, point) <= System.Numerics.Vector2.Distance(home.Center, point) + 1f,
+            "still at " + last + ", further from its point " + point + " than where it had settled, " + home.Center);
+    }
+
+    [Fact]
     public void GainsOfOneKindInQuickSuccession_ShowOneGrowingPopup()
     {
         session.Open();
