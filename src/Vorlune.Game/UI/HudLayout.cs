@@ -124,6 +124,8 @@ public sealed class HudLayout : Component
     Vector2? joystickHome;
     Vector2 levelPanelHome;
     RectTransform? levelPanel;
+    RectTransform? healthBar;
+    float healthBarWidth;
 
     /// <summary>The buttons of the top-right column with their built places, top first.</summary>
     readonly List<(RectTransform Rect, Vector2 Home)> column = [];
@@ -297,22 +299,32 @@ public sealed class HudLayout : Component
             centre = MathF.Max(label.Width * 0.5f + Gap, MathF.Min(label.Center.X, columnLeft - Gap - 0.5f * label.Width));
             levelPanel.AnchoredPosition += new Vector2(centre - label.Center.X, 0f);
         }
+        var barsLeft = (inventory is not null ? inventory.Rect.XMax : 0f) + Gap;
         if (progressBar is not null && progressBarWidth > 0f)
+            FitBar(progressBar, progressBarWidth, centre, barsLeft, columnLeft - Gap, size.X);
+        if (healthBar is null && hud.player?.healthSlider?.GameObject.GetComponent<RectTransform>() is { } health)
         {
-            // Centred under the label while it fits between the inventory and the column, else centred in that room.
-            var left = (inventory is not null ? inventory.Rect.XMax : 0f) + Gap;
-            var right = columnLeft - Gap;
-            var half = MathF.Min(centre - left, right - centre);
-            var width = Math.Clamp(2f * half, MinProgressBarWidth, progressBarWidth);
-            var barCentre = centre;
-            if (2f * half < MinProgressBarWidth)
-            {
-                width = Math.Clamp(right - left, MinProgressBarWidth, progressBarWidth);
-                barCentre = 0.5f * (left + right);
-            }
-            progressBar.SizeDelta = new Vector2(width, progressBar.SizeDelta.Y);
-            progressBar.AnchoredPosition = new Vector2(barCentre - 0.5f * size.X, progressBar.AnchoredPosition.Y);
+            healthBar = health;
+            healthBarWidth = health.SizeDelta.X;
         }
+        if (healthBar is not null && healthBarWidth > 0f)
+            FitBar(healthBar, healthBarWidth, centre, barsLeft, columnLeft - Gap, size.X);
+    }
+
+    /// <summary>A bar of the top centre (anchored there): centred under the label while it fits between
+    /// <paramref name="left"/> and <paramref name="right"/>, narrowed to that, else centred in that room.</summary>
+    static void FitBar(RectTransform bar, float fullWidth, float centre, float left, float right, float canvasWidth)
+    {
+        var half = MathF.Min(centre - left, right - centre);
+        var width = Math.Clamp(2f * half, MinProgressBarWidth, fullWidth);
+        var barCentre = centre;
+        if (2f * half < MinProgressBarWidth)
+        {
+            width = Math.Clamp(right - left, MinProgressBarWidth, fullWidth);
+            barCentre = 0.5f * (left + right);
+        }
+        bar.SizeDelta = new Vector2(width, bar.SizeDelta.Y);
+        bar.AnchoredPosition = new Vector2(barCentre - 0.5f * canvasWidth, bar.AnchoredPosition.Y);
     }
 
     /// <summary>On a canvas shorter than the one the HUD was made for, the joystick rests lower by the same share, so the

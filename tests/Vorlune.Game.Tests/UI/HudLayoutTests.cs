@@ -58,6 +58,7 @@ public sealed class HudLayoutTests : IDisposable
         foreach (var upgrade in session.Planet.GetComponentsInChildren<WeaponUpgradeStation>())
             upgrade.associatedButton?.SetShown(true);
         hud.RefreshMinimumWeaponWarning(1);
+        session.Player.TakeDamage(0.1f * session.Player.startingHealth);
         session.Host.StepSeconds(0.6f);
         hud.ActivateNextCollectionPopup(ResourceCatalog.WoodLog, 1);
         hud.ActivateNextCollectionPopup(ResourceCatalog.IronOre, 2);
@@ -73,6 +74,7 @@ public sealed class HudLayoutTests : IDisposable
         Assert.Equal(3, shown.Count(e => e.Name.StartsWith("CollectPopup", StringComparison.Ordinal)));
         Assert.Contains(shown, e => e.Name == "InventoryPanel");
         Assert.Contains(shown, e => e.Name == "WeaponLevelWarning");
+        Assert.Contains(shown, e => e.Name == "HealthBar");
         foreach (var element in shown)
             Assert.True(HudLayoutSolver.Inside(element.Bounds, safe), element.Name + " " + element.Bounds + " leaves " + safe);
         for (var i = 0; i < shown.Count; i++)
