@@ -16,7 +16,7 @@ public static class GameSettings
     public const string SETTINGS_FULLSCREEN = "SETTINGS_FULLSCREEN";
 
     public const float MinUiScale = 0.75f;
-    public const float MaxUiScale = 1.5f;
+    public const float MaxUiScale = 1.125f;
 
     /// <summary>Raised after any setting changed or the settings were loaded.</summary>
     public static event Action? onSettingsChanged;

@@ -30,6 +30,13 @@ public class GeneralRewardButton : RewardButtonBase
 
     public WeaponUpgradeStation? associatedStation;
 
+    /// <summary>Set by the HUD's layout while another station's panel is the one shown: the button then hides with its
+    /// station's upgrade panel.</summary>
+    public bool heldBack;
+
+    UI.HudLayout? layout;
+    bool layoutLooked;
+
     Action? press;
     RectTransform? faceRect;
     RectTransform? panelRect;
@@ -104,9 +111,9 @@ public class GeneralRewardButton : RewardButtonBase
     {
         if (targetTran is null)
             return;
-        FadeAndFollow(Time.DeltaTime);
+        FadeAndFollow(Time.DeltaTime, isShown && !heldBack);
         StandBesidePanel();
-        SetTouchable(isShown);
+        SetTouchable(isShown && !heldBack);
         AnimateTicketPopup(TicketPopupSeconds, TicketPopupDrop);
         PulseHand();
     }
@@ -125,7 +132,7 @@ public class GeneralRewardButton : RewardButtonBase
 
     bool Covers(UiRect area)
     {
-        if (!isShown)
+        if (!isShown || heldBack)
             return false;
         if (faceRect is not null && Overlaps(faceRect.Rect, area))
             return true;
@@ -139,11 +146,36 @@ public class GeneralRewardButton : RewardButtonBase
     {
         if (faceRect is null || rootRect is null || canvasGroup is not { Alpha: > 0f } || PanelRect() is not { } panel)
             return;
-        // The layout pass may have moved the panel off its world point this frame: stand beside where it is now.
+        // The layout pass may have moved the panel off its world point this frame: stand beside where it is now, on
+        // the first side (left, right, below, above) that is on the screen and clear of the fixed HUD and the
+        // character; with none clear, on the left when it fits on the screen there, else on the right.
         var shift = panel.Rect.Center - rootRect.Rect.Center;
         var offset = panel.SizeDelta.X * 0.5f + faceRect.SizeDelta.X * 0.5f + PanelGap;
+        var lift = panel.SizeDelta.Y * 0.5f + faceRect.SizeDelta.Y * 0.5f + PanelGap;
         var roomOnLeft = panel.Rect.Center.X - offset - faceRect.SizeDelta.X * 0.5f >= 0f;
         var position = shift + new Vector2(roomOnLeft ? -offset : offset, 0f);
+        if (!layoutLooked)
+        {
+            layoutLooked = true;
+            layout = UI.UIManager.GetManager()?.GetComponent<UI.HudLayout>();
+        }
+        for (var side = 0; side < 4 && layout is not null; side++)
+        {
+            var candidate = shift + side switch
+            {
+                0 => new Vector2(-offset, 0f),
+                1 => new Vector2(offset, 0f),
+                2 => new Vector2(0f, -lift),
+                _ => new Vector2(0f, lift),
+            };
+            var moved = (candidate - faceRect.AnchoredPosition) * faceRect.CanvasScaleFactor;
+            var screen = faceRect.ScreenRect;
+            if (layout.IsClearOfFixedHud(new UiRect(screen.X + moved.X, screen.Y + moved.Y, screen.Width, screen.Height)))
+            {
+                position = candidate;
+                break;
+            }
+        }
         if (faceRect.AnchoredPosition != position)
             faceRect.AnchoredPosition = position;
     }

@@ -125,11 +125,14 @@ public abstract class RewardButtonBase : Component
     }
 
     /// <summary>The fade, and the button placed at the camera's screen point of its target while visible.</summary>
-    protected void FadeAndFollow(float dt)
+    protected void FadeAndFollow(float dt) => FadeAndFollow(dt, isShown);
+
+    /// <summary>As above, fading towards <paramref name="shown"/>.</summary>
+    protected void FadeAndFollow(float dt, bool shown)
     {
         if (canvasGroup is null || targetTran is null)
             return;
-        if (WorldPanelMotion.Fade(canvasGroup, isShown, FadeInSpeed, FadeOutSpeed, dt) != 0f)
+        if (WorldPanelMotion.Fade(canvasGroup, shown, FadeInSpeed, FadeOutSpeed, dt) != 0f)
             WorldPanelMotion.Follow(ref mainCam, rootRect, targetTran.Position);
     }
 

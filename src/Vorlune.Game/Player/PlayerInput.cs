@@ -178,6 +178,18 @@ public class PlayerInput : Component
         return new Sprite(texture, name);
     }
 
+    /// <summary>Moves the place where the joystick's base rests; a base that is being dragged goes there when it is let
+    /// go.</summary>
+    public void SetRestingPosition(Vector2 position)
+    {
+        if (position == joystickRootOriginalPos)
+            return;
+        var resting = IsAlive(joystickRoot) && joystickRoot.AnchoredPosition == joystickRootOriginalPos;
+        joystickRootOriginalPos = position;
+        if (resting)
+            joystickRoot!.AnchoredPosition = position;
+    }
+
     /// <summary>Shows or hides the joystick base, and with it the knob.</summary>
     public void SetInputUIEnabled(bool targetState)
     {

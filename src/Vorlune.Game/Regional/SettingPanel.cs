@@ -97,7 +97,8 @@ public class SettingPanel : Component
         Show(fullscreenText, (GameSettings.Fullscreen ? GameTexts.On : GameTexts.Off).Current);
     }
 
-    static string Percent(float value) => MathF.Round(value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    /// <summary>A share as a percentage to a tenth, so that the UI scale's eighths read as they are (87.5%, 112.5%).</summary>
+    static string Percent(float value) => (MathF.Round(value * 1000f) / 10f).ToString("0.#", CultureInfo.InvariantCulture) + "%";
 
     static void Show(Text? text, string value)
     {

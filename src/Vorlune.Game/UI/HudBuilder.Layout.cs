@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
+using Vorlune.Game.Platform;
 
 namespace Vorlune.Game.UI;
 
@@ -18,6 +19,8 @@ public static partial class HudBuilder
         layout.progressBar = hud.progressionSlider?.GameObject.GetComponent<RectTransform>();
         layout.hintRoot = hud.tutorialMenuRoot?.GetComponent<RectTransform>();
         layout.toolBar = hud.weaponListAxeIcon?.Transform.Parent?.Parent?.GameObject.GetComponent<RectTransform>();
+        layout.toolDisc = hud.weaponIcon?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        layout.realignButton = hud.realignmentButton?.GetComponent<RectTransform>();
         layout.inventoryStack = hud.inventoryPanelRect?.GameObject.GetComponent<StackLayout>();
         if (hud.weaponLevelWarningGroup?.GameObject.GetComponent<RectTransform>() is { } warning)
             layout.movableNotices.Add(warning);
@@ -25,6 +28,8 @@ public static partial class HudBuilder
             layout.modalElements.Add(hud.noAdsOfferScreen);
         if (hud.ticketsOfferScreen is not null)
             layout.modalElements.Add(hud.ticketsOfferScreen);
+        if (hud.mainCanvas?.GetComponentInChildren<DesktopStoreDialog>(includeInactive: true) is { } store)
+            layout.modalElements.Add(store.GameObject);
     }
 
     static readonly Color BadgeColor = Color.FromHex("#FFC93C");

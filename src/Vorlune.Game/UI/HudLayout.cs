@@ -42,6 +42,9 @@ public sealed class HudLayout : Component
     /// <summary>Room kept round the character's outline, in pixels, so what it does on the spot stays inside it.</summary>
     public const float CharacterMargin = 8f;
 
+    /// <summary>How far a panel moved off its world point drifts back towards it in one frame, in pixels.</summary>
+    public const float EaseBackStep = 2f;
+
     /// <summary>How far a panel that is fading in may be pushed in one frame by what creeps into it, in pixels.</summary>
     public const float FadeInGiveWay = 4f;
 
@@ -53,11 +56,29 @@ public sealed class HudLayout : Component
     const int OtherPriority = 4;
     const int PopupPriority = 5;
 
+    /// <summary>Height of the canvas, in canvas units, that the HUD was laid out for; a shorter one (a larger UI scale)
+    /// brings the joystick's resting place down with it.</summary>
+    public const float ReferenceHeight = 720f;
+
     public UIManager? hud;
     public RectTransform? progressBar;
     public RectTransform? hintRoot;
     public RectTransform? toolBar;
+    public RectTransform? toolDisc;
+    public RectTransform? realignButton;
     public StackLayout? inventoryStack;
+
+    /// <summary>The narrowest the progress bar is made, in canvas units.</summary>
+    const float MinProgressBarWidth = 120f;
+
+    /// <summary>Height of a tutorial hint, in canvas units.</summary>
+    const float HintHeight = 64f;
+
+    /// <summary>The narrowest a tutorial hint may be made to stay at the bottom, in canvas units; its text shrinks to fit.</summary>
+    const float MinHintWidth = 300f;
+
+    /// <summary>Width the longest hint's text needs at its full size, in canvas units.</summary>
+    const float FullHintTextWidth = 520f;
 
     /// <summary>Fixed elements the pass leaves out: dialogs that cover the HUD on purpose.</summary>
     public List<GameObject> modalElements = [];
@@ -68,8 +89,26 @@ public sealed class HudLayout : Component
 
     readonly List<Vector2> noticeHomes = [];
 
-    /// <summary>The fixed HUD and the character as placed this frame, in screen pixels.</summary>
+    /// <summary>The fixed HUD and the character as placed this frame, in screen pixels, then the panels placed
+    /// after them.</summary>
     public readonly List<UiRect> taken = new(64);
+
+    /// <summary>How many of <see cref="taken"/> are the fixed HUD and the character.</summary>
+    public int FixedCount { get; private set; }
+
+    /// <summary>Whether <paramref name="rect"/> (screen pixels) lies inside the safe area, clear of the fixed HUD and
+    /// the character as placed this frame.</summary>
+    public bool IsClearOfFixedHud(UiRect rect)
+    {
+        if (!HudLayoutSolver.Inside(rect, SafeArea(Screen.Width, Screen.Height)))
+            return false;
+        for (var i = 0; i < FixedCount && i < taken.Count; i++)
+        {
+            if (HudLayoutSolver.Overlap(rect, taken[i]))
+                return false;
+        }
+        return true;
+    }
 
     readonly List<Floating> floating = new(64);
 
@@ -79,6 +118,17 @@ public sealed class HudLayout : Component
     float progressBarWidth;
     float hintWidth;
     float hintY = float.NaN;
+    int hintFontSize = 30;
+    Vector2 toolBarHome;
+    Vector2 realignHome;
+    Vector2? joystickHome;
+    Vector2 levelPanelHome;
+    RectTransform? levelPanel;
+    RectTransform? healthBar;
+    float healthBarWidth;
+
+    /// <summary>The buttons of the top-right column with their built places, top first.</summary>
+    readonly List<(RectTransform Rect, Vector2 Home)> column = [];
 
     struct Floating
     {
@@ -110,10 +160,29 @@ public sealed class HudLayout : Component
             noticeHomes.Add(movableNotices[i].AnchoredPosition);
         if (progressBar is not null)
             progressBarWidth = progressBar.SizeDelta.X;
+        if (toolBar is not null)
+            toolBarHome = toolBar.AnchoredPosition;
+        if (realignButton is not null)
+            realignHome = realignButton.AnchoredPosition;
+        levelPanel = hud?.progressionLabelText?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (levelPanel is not null)
+            levelPanelHome = levelPanel.AnchoredPosition;
+        column.Clear();
+        if (hud?.mainCanvas is { } main)
+        {
+            for (var i = 0; i < main.Transform.ChildCount; i++)
+            {
+                if (main.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is { AnchorMin: { X: 1f, Y: 1f }, AnchorMax: { X: 1f, Y: 1f } } rect)
+                    column.Add((rect, rect.AnchoredPosition));
+            }
+            column.Sort((a, b) => b.Home.Y.CompareTo(a.Home.Y));
+        }
         if (hintRoot is not null && hintRoot.Transform.ChildCount > 0 && hintRoot.Transform.GetChild(0).GameObject.GetComponent<RectTransform>() is { } hint)
         {
             hintWidth = hint.SizeDelta.X;
             hintY = hint.AnchoredPosition.Y;
+            if (hint.Transform.ChildCount > 0 && hint.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } label)
+                hintFontSize = label.FontSize;
         }
     }
 
@@ -130,6 +199,7 @@ public sealed class HudLayout : Component
         AddFixed(hud.staticCanvas);
         AddFixed(hud.joystickCanvas);
         AddCharacter();
+        FixedCount = taken.Count;
         PickNearestStation();
         PlaceFloating(SafeArea(Screen.Width, Screen.Height));
     }
@@ -141,42 +211,70 @@ public sealed class HudLayout : Component
         if (hud?.staticCanvas is not { } canvas)
             return;
         var size = canvas.Size;
-        var inventory = hud.inventoryPanelRect;
-
-        if (progressBar is not null && progressBarWidth > 0f)
-        {
-            var left = inventory is not null ? inventory.Rect.XMax : 0f;
-            var half = MathF.Min(0.5f * size.X - left, size.X - RightColumnWidth - 0.5f * size.X) - Gap;
-            var width = Math.Clamp(2f * half, 120f, progressBarWidth);
-            progressBar.SizeDelta = new Vector2(width, progressBar.SizeDelta.Y);
-        }
+        FitJoystick(size);
+        FitRightEdge(size);
 
         var joystick = JoystickAtRest();
         var bottomTop = joystick?.YMax ?? 0f;
         if (toolBar is not null && hintRoot is not null && !float.IsNaN(hintY))
         {
-            // The hint sits above whatever bottom control it would cross.
+            // The hint stays at the bottom, between the joystick and the tools: centred when it fits there, else moved
+            // and narrowed into that room when it is wide enough (its text shrinks with it); otherwise it sits above
+            // whatever bottom control it crosses.
             var width = MathF.Min(hintWidth, size.X - 2f * Gap);
-            var hintRect = new UiRect(0.5f * (size.X - width), hintY, width, 64f);
+            var x = 0.5f * size.X;
+            var left = Gap;
+            var right = size.X - Gap;
+            if (joystick is { } stick && stick.YMin < hintY + HintHeight && hintY < stick.YMax)
+                left = MathF.Max(left, stick.XMax + Gap);
+            for (var i = 0; i < 3; i++)
+            {
+                var control = i switch { 0 => toolBar, 1 => toolDisc, _ => realignButton };
+                if (control is null || !control.GameObject.ActiveInHierarchy)
+                    continue;
+                var rect = control.Rect;
+                if (rect.YMin < hintY + HintHeight && hintY < rect.YMax && rect.Center.X > 0.5f * size.X)
+                    right = MathF.Min(right, rect.XMin - Gap);
+            }
             var y = hintY;
-            if (joystick is { } stick && HudLayoutSolver.Overlap(hintRect, stick))
-                y = MathF.Max(y, stick.YMax + Gap);
-            if (HudLayoutSolver.Overlap(hintRect, toolBar.Rect))
-                y = MathF.Max(y, toolBar.Rect.YMax + Gap);
-            if (hud.weaponIcon?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } disc &&
-                HudLayoutSolver.Overlap(hintRect, disc.Rect))
-                y = MathF.Max(y, MathF.Max(disc.Rect.YMax, toolBar.Rect.YMax) + Gap);
+            var fontScale = 1f;
+            if (right - left >= width)
+            {
+                x = Math.Clamp(x, left + 0.5f * width, right - 0.5f * width);
+            }
+            else if (right - left >= MinHintWidth)
+            {
+                width = right - left;
+                x = 0.5f * (left + right);
+                fontScale = MathF.Min(1f, width / FullHintTextWidth);
+            }
+            else
+            {
+                var hintRect = new UiRect(x - 0.5f * width, hintY, width, HintHeight);
+                if (joystick is { } above && HudLayoutSolver.Overlap(hintRect, above))
+                    y = MathF.Max(y, above.YMax + Gap);
+                for (var i = 0; i < 3; i++)
+                {
+                    var control = i switch { 0 => toolBar, 1 => toolDisc, _ => realignButton };
+                    if (control is not null && control.GameObject.ActiveInHierarchy && HudLayoutSolver.Overlap(hintRect, control.Rect))
+                        y = MathF.Max(y, MathF.Max(control.Rect.YMax, toolBar.Rect.YMax) + Gap);
+                }
+            }
             for (var i = 0; i < hintRoot.Transform.ChildCount; i++)
             {
                 if (hintRoot.Transform.GetChild(i).GameObject.GetComponent<RectTransform>() is not { } hint)
                     continue;
-                hint.AnchoredPosition = new Vector2(hint.AnchoredPosition.X, y);
+                hint.AnchoredPosition = new Vector2(x - 0.5f * size.X, y);
                 hint.SizeDelta = new Vector2(width, hint.SizeDelta.Y);
-                if (hint.Transform.ChildCount > 0 && hint.Transform.GetChild(0).GameObject.GetComponent<RectTransform>() is { } label)
-                    label.SizeDelta = new Vector2(width, label.SizeDelta.Y);
+                if (hint.Transform.ChildCount > 0 && hint.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } label)
+                {
+                    label.RectTransform.SizeDelta = new Vector2(width, label.RectTransform.SizeDelta.Y);
+                    label.FontSize = Math.Max(1, (int)MathF.Round(hintFontSize * fontScale));
+                }
             }
         }
 
+        var inventory = hud.inventoryPanelRect;
         if (inventory is not null && inventoryStack is not null && hud.inventoryItems.Count > 0)
         {
             // Rows go on in a second column before they would reach the joystick.
@@ -189,7 +287,129 @@ public sealed class HudLayout : Component
             inventory.SizeDelta = new Vector2(columns * hud.inventoryItemWidth + (columns - 1) * inventoryStack.spacing,
                 Math.Min(rows, perColumn) * rowHeight);
         }
+
+        // The level label and the bar under it stand in the middle, moved left when the label would reach the
+        // right-hand column (a narrow screen); the bar narrows to stay clear of the inventory as it stands now.
+        var columnLeft = size.X - RightColumnWidth;
+        var centre = 0.5f * size.X;
+        if (levelPanel is not null)
+        {
+            levelPanel.AnchoredPosition = levelPanelHome;
+            var label = levelPanel.Rect;
+            centre = MathF.Max(label.Width * 0.5f + Gap, MathF.Min(label.Center.X, columnLeft - Gap - 0.5f * label.Width));
+            levelPanel.AnchoredPosition += new Vector2(centre - label.Center.X, 0f);
+        }
+        var barsLeft = (inventory is not null ? inventory.Rect.XMax : 0f) + Gap;
+        if (progressBar is not null && progressBarWidth > 0f)
+            FitBar(progressBar, progressBarWidth, centre, barsLeft, columnLeft - Gap, size.X);
+        if (healthBar is null && hud.player?.healthSlider?.GameObject.GetComponent<RectTransform>() is { } health)
+        {
+            healthBar = health;
+            healthBarWidth = health.SizeDelta.X;
+        }
+        if (healthBar is not null && healthBarWidth > 0f)
+            FitBar(healthBar, healthBarWidth, centre, barsLeft, columnLeft - Gap, size.X);
     }
+
+    /// <summary>A bar of the top centre (anchored there): centred under the label while it fits between
+    /// <paramref name="left"/> and <paramref name="right"/>, narrowed to that, else centred in that room.</summary>
+    static void FitBar(RectTransform bar, float fullWidth, float centre, float left, float right, float canvasWidth)
+    {
+        var half = MathF.Min(centre - left, right - centre);
+        var width = Math.Clamp(2f * half, MinProgressBarWidth, fullWidth);
+        var barCentre = centre;
+        if (2f * half < MinProgressBarWidth)
+        {
+            width = Math.Clamp(right - left, MinProgressBarWidth, fullWidth);
+            barCentre = 0.5f * (left + right);
+        }
+        bar.SizeDelta = new Vector2(width, bar.SizeDelta.Y);
+        bar.AnchoredPosition = new Vector2(barCentre - 0.5f * canvasWidth, bar.AnchoredPosition.Y);
+    }
+
+    /// <summary>On a canvas shorter than the one the HUD was made for, the joystick rests lower by the same share, so the
+    /// inventory keeps its rows above it.</summary>
+    void FitJoystick(Vector2 size)
+    {
+        if (GetComponent<PlayerInput>() is not { joystickRoot: not null } input)
+            return;
+        joystickHome ??= input.joystickRootOriginalPos;
+        var home = joystickHome.Value;
+        var share = Math.Clamp(size.Y / ReferenceHeight, 0f, 1f);
+        input.SetRestingPosition(new Vector2(home.X, home.Y * share));
+    }
+
+    /// <summary>
+    /// The right edge holds, from the top, the column of buttons (sound toggles, settings, offers) and, from the bottom,
+    /// the tool disc with the tool bar over it, with the turn button between them. When the canvas is too short for all
+    /// of that (a large UI scale), the tool bar goes beside the disc, and the turn button beside the bottom controls.
+    /// </summary>
+    void FitRightEdge(Vector2 size)
+    {
+        if (toolBar is null || toolDisc is null)
+            return;
+        toolBar.AnchoredPosition = toolBarHome;
+        if (realignButton is not null)
+            realignButton.AnchoredPosition = realignHome;
+        for (var i = 0; i < column.Count; i++)
+            column[i].Rect.AnchoredPosition = column[i].Home;
+        var turnRoom = realignButton is { GameObject.ActiveInHierarchy: true } ? realignButton.Rect.Height + Gap : 0f;
+        var columnBottom = RightColumnBottom(size.Y);
+        if (toolBar.Rect.YMax + Gap + turnRoom > columnBottom)
+        {
+            // Short of room: the buttons shown close up into the places of the hidden ones.
+            var slot = 0;
+            for (var i = 0; i < column.Count; i++)
+            {
+                if (column[i].Rect.GameObject.ActiveInHierarchy)
+                    column[i].Rect.AnchoredPosition = new Vector2(column[i].Home.X, column[slot++].Home.Y);
+            }
+            columnBottom = RightColumnBottom(size.Y);
+        }
+        var bottomLeft = toolDisc.Rect.XMin;
+        if (toolBar.Rect.YMax + Gap > columnBottom)
+        {
+            var disc = toolDisc.Rect;
+            var bar = toolBar.Rect;
+            MoveTo(toolBar, new Vector2(disc.XMin - Gap - bar.Width, disc.YMin + 0.5f * (disc.Height - bar.Height)));
+            bottomLeft = toolBar.Rect.XMin;
+        }
+        if (realignButton is null || !realignButton.GameObject.ActiveInHierarchy)
+            return;
+        var turn = realignButton.Rect;
+        var floor = MathF.Max(toolBar.Rect.YMax, toolDisc.Rect.YMax) + Gap;
+        var ceiling = columnBottom - Gap;
+        if (ceiling - floor >= turn.Height)
+        {
+            // Between the column and the tools: as near its own place as that room allows.
+            MoveTo(realignButton, new Vector2(turn.XMin, Math.Clamp(turn.YMin, floor, ceiling - turn.Height)));
+        }
+        else
+        {
+            var bottom = MathF.Min(toolDisc.Rect.YMin, toolBar.Rect.YMin);
+            MoveTo(realignButton, new Vector2(bottomLeft - Gap - turn.Width, bottom));
+        }
+    }
+
+    /// <summary>The lowest edge of the buttons shown at the top right of the main layer, in canvas units (the canvas's
+    /// height when none shows).</summary>
+    float RightColumnBottom(float height)
+    {
+        var bottom = height;
+        if (hud?.mainCanvas is not { } canvas)
+            return bottom;
+        var root = canvas.Transform;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i).GameObject;
+            if (child.ActiveInHierarchy && child.GetComponent<RectTransform>() is { AnchorMin: { X: 1f, Y: 1f }, AnchorMax: { X: 1f, Y: 1f } } rect)
+                bottom = MathF.Min(bottom, rect.Rect.YMin);
+        }
+        return bottom;
+    }
+
+    /// <summary>Moves a rectangle so that its lower-left corner stands at <paramref name="min"/>, in canvas units.</summary>
+    static void MoveTo(RectTransform rect, Vector2 min) => rect.AnchoredPosition += min - rect.Rect.Min;
 
     /// <summary>The joystick's base where it rests, in canvas units (it follows a drag, the layout does not).</summary>
     UiRect? JoystickAtRest()
@@ -289,7 +509,12 @@ public sealed class HudLayout : Component
                         if (pass == 0 && upgrade.isShown && IsAlive(upgrade.associatedStation))
                             Consider(upgrade, upgrade.associatedStation.Transform.Position);
                         else if (pass == 1)
+                        {
+                            // The station's offer button stands beside its panel and goes with it.
                             upgrade.heldBack = upgrade != nearest;
+                            if (IsAlive(upgrade.associatedStation) && upgrade.associatedStation.rewardButton is { } offer)
+                                offer.heldBack = upgrade.heldBack;
+                        }
                     }
                 }
             }
@@ -362,7 +587,7 @@ public sealed class HudLayout : Component
                     placed = HudLayoutSolver.Clamp(placed, safe);
                     HudLayoutSolver.TryPushOut(ref placed, safe, taken, FadeInGiveWay);
                 }
-                else
+                else if (!TryEaseBack(ref placed, last.Offset, safe))
                 {
                     HudLayoutSolver.TryPlace(ref placed, safe, taken);
                 }
@@ -379,6 +604,38 @@ public sealed class HudLayout : Component
         }
         // Panels not shown this frame are forgotten: when they show again they are placed afresh.
         (kept, keeping) = (keeping, kept);
+    }
+
+    /// <summary>
+    /// A panel moved off its world point drifts back towards it by <see cref="EaseBackStep"/> a frame while the way is
+    /// free, so that it comes home once what pushed it has gone, without a jump. False when it stands on its point or
+    /// the next step is not free.
+    /// </summary>
+    bool TryEaseBack(ref UiRect placed, Vector2 displacement, UiRect safe)
+    {
+        var length = displacement.Length();
+        if (length < 0.01f)
+            return false;
+        var back = length <= EaseBackStep ? -displacement : displacement * (-EaseBackStep / length);
+        // Straight back; else along one axis at a time, so that a panel resting against something slides along it.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var step = attempt switch
+            {
+                0 => back,
+                1 => new Vector2(0f, Math.Clamp(-displacement.Y, -EaseBackStep, EaseBackStep)),
+                _ => new Vector2(Math.Clamp(-displacement.X, -EaseBackStep, EaseBackStep), 0f),
+            };
+            if (step.LengthSquared() < 1e-6f)
+                continue;
+            var candidate = new UiRect(placed.X + step.X, placed.Y + step.Y, placed.Width, placed.Height);
+            if (HudLayoutSolver.Inside(candidate, safe) && HudLayoutSolver.IsFree(candidate, taken))
+            {
+                placed = candidate;
+                return true;
+            }
+        }
+        return false;
     }
 
     bool TryFindKept(RectTransform rect, out Kept found)

@@ -119,7 +119,8 @@ public static class HudLayoutSolver
         return new UiRect(x, y, rect.Width, rect.Height);
     }
 
-    static bool IsFree(UiRect rect, List<UiRect> taken)
+    /// <summary>Whether <paramref name="rect"/> overlaps none of <paramref name="taken"/>.</summary>
+    public static bool IsFree(UiRect rect, List<UiRect> taken)
     {
         for (var i = 0; i < taken.Count; i++)
         {

@@ -50,6 +50,8 @@ public static class EndingScene
             new Vector2(940f, 90f));
         UiBuilder.CreateText("Body", panel, GameTexts.JourneyDoneBody, 30, Color.White, top, new Vector2(0f, -120f),
             new Vector2(940f, 100f));
+        // The title needs about 640 units at its full size; a portrait screen narrows the panel and its letters.
+        panel.GameObject.AddComponent<FitToScreenWidth>().fullTextWidth = 700f;
         UiBuilder.CreateButton("BackButton", canvas, GameTexts.BackToFirstPlanet, new Vector2(0.5f, 0f), new Vector2(0f, 60f),
             new Vector2(460f, 84f), Color.FromHex("#FF9F43"), ending.ReturnToFirstPlanet, 40);
     }

@@ -192,7 +192,8 @@ public static partial class StartScene
         var dialog = canvas.GameObject.AddComponent<T>();
         var shade = UiBuilder.CreatePanel(name + "Shade", canvas, Centre, Vector2.Zero, Vector2.Zero, DialogShadeColor);
         shade.RectTransform.Stretch();
-        var size = new Vector2(700f, 300f);
+        // A dialog without a body is no taller than its title and buttons need.
+        var size = new Vector2(700f, body is null ? 200f : 300f);
         var card = UiBuilder.CreatePanel(name + "Card", shade, Centre, Vector2.Zero, size, DialogCardColor, UiSprites.RoundedPanel);
         // The exit dialog's title is set when it is shown, so it is not bound to the text table.
         dialog.title = typeof(T) == typeof(UIUserTips)

@@ -17,6 +17,10 @@ public static partial class StartScene
 {
     public static void Build(Scene scene)
     {
+        // The language chosen in a world's settings holds from the first screen of the next launch on. The notices
+        // are laid out for the whole screen at their own size: the UI scale is the worlds' HUD's.
+        GameSettings.Load();
+        EngineHost.Current.UiScale = 1f;
         SceneKit.AddCamera(new Vector3(0f, 4.2f, -9.5f), new Vector3(0f, 0.2f, 0f));
         SceneKit.AddDaylight();
         SceneKit.AddEventSystem();

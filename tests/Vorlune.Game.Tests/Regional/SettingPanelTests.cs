@@ -45,7 +45,7 @@ public class SettingPanelTests
             Assert.Equal(GameSettings.MaxUiScale, scene.Host.UiScale);
             Assert.Equal("0%", settings.musicVolumeText!.Value);
             Assert.Equal("80%", settings.soundVolumeText!.Value);
-            Assert.Equal("150%", settings.uiScaleText!.Value);
+            Assert.Equal("112.5%", settings.uiScaleText!.Value);
         }
 
         store.SetFloat(VorluneSaveLoadManager.StoredName(GameSettings.SETTINGS_SOUND_VOLUME), float.NaN);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.UI;
+using Vorlune.Game.Core;
 using Vorlune.Game.Regional;
 using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.UI;
@@ -58,6 +59,21 @@ public sealed class StartInterfaceTests : IDisposable
     }
 
     void Click(string name) => ClickAt(Find(name).GetComponent<RectTransform>()!.ScreenRect.Center);
+
+    [Theory]
+    [InlineData("zh")]
+    [InlineData("en")]
+    public void TheLanguageChosenInTheSettings_HoldsInTheStartSceneOfTheNextLaunch(string language)
+    {
+        session.Store.SetString(VorluneSaveLoadManager.StoredName(GameSettings.SETTINGS_LANGUAGE), language);
+        using var otherLanguage = language == "zh" ? TextLanguage.English() : TextLanguage.Chinese();
+
+        session.Host.LoadSceneNow(GameScenes.StartSceneName);
+        session.Host.Step();
+
+        var expected = language == "zh" ? GameTexts.Accept.Chinese : GameTexts.Accept.English;
+        Assert.Equal(expected, Find("AcceptButton").GetComponentInChildren<Text>()!.Value);
+    }
 
     [Fact]
     public void NothingOpens_UntilThePlayerAccepts_ThenTheNoticesGo_AndTheBootLoaderOpensTheWorld()

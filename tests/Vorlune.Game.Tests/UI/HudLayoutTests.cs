@@ -5,6 +5,7 @@ using Vorlune.Game.Core;
 using Vorlune.Game.Production;
 using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.UI;
+using Vorlune.Game.World;
 
 namespace Vorlune.Game.Tests.UI;
 
@@ -17,15 +18,20 @@ public sealed class HudLayoutTests : IDisposable
     public void Dispose() => session.Dispose();
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(3840, 2160)]
-    [InlineData(720, 1280)]
-    public void EveryPanelUp_NearTwoStationsAndASite_WithSixRowsAndThreePopups_NothingOverlaps(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(3840, 2160, 1f)]
+    [InlineData(720, 1280, 1f)]
+    [InlineData(1280, 720, 1.125f)]
+    [InlineData(1920, 1080, 1.125f)]
+    [InlineData(720, 1280, 1.125f)]
+    [InlineData(1280, 720, 0.75f)]
+    public void EveryPanelUp_NearTwoStationsAndASite_WithSixRowsAndThreePopups_NothingOverlaps(int width, int height, float uiScale)
     {
         session.Host.ScreenWidth = width;
         session.Host.ScreenHeight = height;
         session.Open();
+        GameSettings.SetUiScale(uiScale);
         var hub = DataManager.GetManager()!;
         var hud = UIManager.GetManager()!;
         ResourceType[] kinds = [ResourceCatalog.WoodLog, ResourceCatalog.WoodPlank, ResourceCatalog.IronOre, ResourceCatalog.IronIngot,
@@ -51,6 +57,7 @@ public sealed class HudLayoutTests : IDisposable
         foreach (var upgrade in session.Planet.GetComponentsInChildren<WeaponUpgradeStation>())
             upgrade.associatedButton?.SetShown(true);
         hud.RefreshMinimumWeaponWarning(1);
+        session.Player.TakeDamage(0.1f * session.Player.startingHealth);
         session.Host.StepSeconds(0.6f);
         hud.ActivateNextCollectionPopup(ResourceCatalog.WoodLog, 1);
         hud.ActivateNextCollectionPopup(ResourceCatalog.IronOre, 2);
@@ -66,6 +73,7 @@ public sealed class HudLayoutTests : IDisposable
         Assert.Equal(3, shown.Count(e => e.Name.StartsWith("CollectPopup", StringComparison.Ordinal)));
         Assert.Contains(shown, e => e.Name == "InventoryPanel");
         Assert.Contains(shown, e => e.Name == "WeaponLevelWarning");
+        Assert.Contains(shown, e => e.Name == "HealthBar");
         foreach (var element in shown)
             Assert.True(HudLayoutSolver.Inside(element.Bounds, safe), element.Name + " " + element.Bounds + " leaves " + safe);
         for (var i = 0; i < shown.Count; i++)
@@ -76,6 +84,155 @@ public sealed class HudLayoutTests : IDisposable
                     shown[i].Name + " " + shown[i].Bounds + " overlaps " + shown[j].Name + " " + shown[j].Bounds);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(0.7f, true)]
+    public void BetweenAnOrderStationAndAnUpgradeStation_TheUpgradesOfferButtonShowsOnlyWithItsPanel(float towardsUpgrade,
+        bool offerShows)
+    {
+        session.Open();
+        var upgrade = session.Planet.GetComponentsInChildren<WeaponUpgradeStation>(includeInactive: true).First();
+        var island = upgrade.GetComponentInParent<CubeIsland>(includeInactive: true)!;
+        island.ConstructIsland();
+        Assert.True(session.Host.StepUntil(() => upgrade.GameObject.ActiveInHierarchy && upgrade.rewardButton is not null, 60 * 5));
+        var order = session.Planet.GetComponentsInChildren<TransformationStation>()
+            .MinBy(s => System.Numerics.Vector3.Distance(s.Transform.Position, upgrade.Transform.Position))!;
+
+        session.Player.Transform.Position = System.Numerics.Vector3.Lerp(order.Transform.Position, upgrade.Transform.Position, towardsUpgrade);
+        for (var i = 0; i < 60; i++)
+        {
+            order.associatedButton!.isPlayerInRange = true;
+            upgrade.associatedButton!.SetShown(true);
+            upgrade.rewardButton!.SetShown(true);
+            session.Host.Step();
+        }
+
+        Assert.Equal(!offerShows, upgrade.associatedButton!.heldBack);
+        Assert.Equal(offerShows ? 1f : 0f, upgrade.rewardButton!.canvasGroup!.Alpha);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void AroundAnUpgradeStation_ItsOfferButtonStandsBesideThePanel_ClearOfTheFixedHud(int width, int height)
+    {
+        session.Host.ScreenWidth = width;
+        session.Host.ScreenHeight = height;
+        session.Open();
+        var hub = DataManager.GetManager()!;
+        var hud = UIManager.GetManager()!;
+        foreach (var kind in new[] { ResourceCatalog.WoodLog, ResourceCatalog.WoodPlank, ResourceCatalog.IronOre, ResourceCatalog.IronIngot })
+            hub.AddResource(kind, 12);
+        var upgrade = session.Planet.GetComponentsInChildren<WeaponUpgradeStation>(includeInactive: true).First();
+        upgrade.GetComponentInParent<CubeIsland>(includeInactive: true)!.ConstructIsland();
+        Assert.True(session.Host.StepUntil(() => upgrade.GameObject.ActiveInHierarchy && upgrade.rewardButton is not null, 60 * 5));
+        var offer = upgrade.rewardButton!;
+        var face = offer.buttonTran!.GameObject.GetComponent<RectTransform>()!;
+
+        var seen = 0;
+        for (var step = 0; step < 12; step++)
+        {
+            var angle = step * MathF.Tau / 12f;
+            session.Player.Transform.Position = upgrade.Transform.Position + 1.6f * new System.Numerics.Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            for (var i = 0; i < 40; i++)
+            {
+                upgrade.associatedButton!.SetShown(true);
+                offer.SetShown(true);
+                session.Host.Step();
+            }
+            if (offer.canvasGroup!.Alpha < 1f)
+                continue;
+            seen++;
+            var drawn = face.ScreenRect;
+            Assert.True(HudLayoutSolver.Inside(drawn, HudLayout.SafeArea(width, height)), "at " + step + " the offer leaves the screen: " + drawn);
+            foreach (var (name, bounds) in VisibleElements(hud).Where(e => !e.Name.StartsWith("RewardButtons", StringComparison.Ordinal) &&
+                         !e.Name.StartsWith("GeneralRewardButton", StringComparison.Ordinal) && !e.Name.StartsWith("WeaponUpgrade", StringComparison.Ordinal) &&
+                         !e.Name.StartsWith("CollectPopup", StringComparison.Ordinal) && !e.Name.StartsWith("GenericIconPopup", StringComparison.Ordinal) &&
+                         !e.Name.StartsWith("ConstructionPopup", StringComparison.Ordinal) && !e.Name.StartsWith("Transformation", StringComparison.Ordinal) &&
+                         !e.Name.StartsWith("CacheRewardButton", StringComparison.Ordinal)))
+                Assert.False(HudLayoutSolver.Overlap(drawn, bounds), "at " + step + " the offer " + drawn + " covers " + name + " " + bounds);
+        }
+        Assert.True(seen >= 6, "the offer showed at " + seen + " places only");
+    }
+
+    [Fact]
+    public void OpeningTheStore_LeavesTheWorldsPanelsWhereTheyStand()
+    {
+        session.Open();
+        var hud = UIManager.GetManager()!;
+        var popups = session.Planet.GetComponentsInChildren<IslandConstructionTrigger>()
+            .Select(site => site.associatedPopup).OfType<ConstructionPopup>().ToList();
+        Assert.NotEmpty(popups);
+        void ShowAll()
+        {
+            foreach (var popup in popups)
+                popup.isPlayerInRange = true;
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            ShowAll();
+            session.Host.Step();
+        }
+        var before = popups.Select(p => p.GetComponent<RectTransform>()!.ScreenRect.Center).ToList();
+
+        hud.mainCanvas!.GetComponentInChildren<Vorlune.Game.Platform.DesktopStoreDialog>(includeInactive: true)!.Open();
+        for (var i = 0; i < 10; i++)
+        {
+            ShowAll();
+            session.Host.Step();
+        }
+
+        var after = popups.Select(p => p.GetComponent<RectTransform>()!.ScreenRect.Center).ToList();
+        for (var i = 0; i < popups.Count; i++)
+            Assert.True(System.Numerics.Vector2.Distance(before[i], after[i]) < 1f, "a site panel moved from " + before[i] + " to " + after[i]);
+    }
+
+    [Fact]
+    public void APanelPushedOffItsPoint_DriftsBackOnceTheWayIsFree_WithoutAJump()
+    {
+        session.Open();
+        var hud = UIManager.GetManager()!;
+        var popup = session.Planet.GetComponentsInChildren<IslandConstructionTrigger>()
+            .Select(site => site.associatedPopup).OfType<ConstructionPopup>().First();
+        var rect = popup.GetComponent<RectTransform>()!;
+        void Step()
+        {
+            popup.isPlayerInRange = true;
+            session.Host.Step();
+        }
+
+        // Where it settles.
+        for (var i = 0; i < 120; i++)
+            Step();
+        var home = rect.ScreenRect;
+
+        // Something fixed comes up where it stands, and goes again.
+        var blocker = UiBuilder.CreatePanel("Blocker", hud.staticCanvas!, System.Numerics.Vector2.Zero, home.Min - new System.Numerics.Vector2(4f),
+            home.Size + new System.Numerics.Vector2(8f), Engine.Rendering.Color.White);
+        blocker.GetComponent<RectTransform>()!.Pivot = System.Numerics.Vector2.Zero;
+        for (var i = 0; i < 10; i++)
+            Step();
+        Assert.False(HudLayoutSolver.Overlap(rect.ScreenRect, home), "the panel was not pushed");
+        blocker.GameObject.SetActive(false);
+
+        var last = rect.ScreenRect.Center;
+        for (var i = 0; i < 240; i++)
+        {
+            Step();
+            var now = rect.ScreenRect.Center;
+            Assert.True(System.Numerics.Vector2.Distance(now, last) <= HudLayout.EaseBackStep + 0.5f, "a jump from " + last + " to " + now);
+            last = now;
+        }
+
+        // It came back at least as near its world point as it had settled before.
+        var layout = hud.GetComponent<HudLayout>()!;
+        layout.Enabled = false;
+        Step();
+        var point = rect.ScreenRect.Center;
+        Assert.True(System.Numerics.Vector2.Distance(last, point) <= System.Numerics.Vector2.Distance(home.Center, point) + 1f,
+            "still at " + last + ", further from its point " + point + " than where it had settled, " + home.Center);
     }
 
     [Fact]

@@ -53,4 +53,24 @@ public sealed class EndingTests : IDisposable
         Assert.True(Vector3.Distance(start, session.Player.Transform.Position) < 0.1f, "not on the start marker: " + session.Player.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f, 72)]
+    [InlineData(720, 1280, 1f, 70)]
+    [InlineData(720, 1280, 1.125f, 62)]
+    public void TheEndingsPanel_StaysOnScreen_WithItsTitleShrunkToFit(int width, int height, float uiScale, int titleSize)
+    {
+        var session = sessions.Track(new WorldSession());
+        session.Host.ScreenWidth = width;
+        session.Host.ScreenHeight = height;
+        session.Host.UiScale = uiScale;
+        session.Host.LoadSceneNow(GameScenes.EndingSceneName);
+        session.Host.Step();
+
+        var canvas = GameObject.Find(EndingScene.CanvasName)!;
+        var panel = canvas.Transform.Find("Panel")!.GameObject.GetComponent<Engine.UI.RectTransform>()!;
+        var title = panel.Transform.Find("Title")!.GameObject.GetComponent<Engine.UI.Text>()!;
+        Assert.True(panel.ScreenRect.XMin >= 0f && panel.ScreenRect.XMax <= width, "off the screen: " + panel.ScreenRect);
+        Assert.True(title.RectTransform.ScreenRect.XMax <= panel.ScreenRect.XMax, "the title's box leaves the panel");
+        Assert.Equal(titleSize, title.FontSize);
+    }
 }
