@@ -21,7 +21,7 @@ public abstract class Component : EngineObject
     internal bool isEnableDelivered;
     internal bool isStarted;
     internal bool isStartPending;
-    internal int hierarchyIndex;
+    internal long hierarchyIndex;
     internal bool isScheduled;
     internal bool isScheduleChangeQueued;
     internal readonly ComponentTypeInfo typeInfo;

@@ -11,7 +11,15 @@ public partial class EngineHost
     readonly List<Component> sortScratch = [];
     readonly List<Component> reorderScratch = [];
     bool scheduleDirty = true;
-    int hierarchyCounter;
+    long hierarchyCounter;
+    int scheduleGeneration;
+
+    /// <summary>Hierarchy numbers a rebuild leaves unused after each object's tree, so that a copy made as its last
+    /// child is numbered between its tree and whatever follows without walking the hierarchy.</summary>
+    const long ChildGap = 256;
+
+    /// <summary>Hierarchy numbers left unused after the active scene's last root, for copies made as new roots.</summary>
+    const long RootGap = 1L << 20;
 
     static readonly Comparison<Component> ByExecutionOrder = static (a, b) =>
     {
@@ -54,15 +62,20 @@ public partial class EngineHost
     void RebuildSchedule()
     {
         scheduleDirty = false;
+        scheduleGeneration++;
         ClearScheduled(fixedUpdaters);
         ClearScheduled(updaters);
         ClearScheduled(lateUpdaters);
         hierarchyCounter = 0;
         var ordered = false;
-        foreach (var root in SceneList.ActiveScene.RootList)
+        var active = SceneList.ActiveScene;
+        foreach (var root in active.RootList)
             ordered |= Collect(root, ActiveInHierarchy(root));
-        foreach (var root in SceneList.PersistentScene.RootList)
+        LeaveRootGap(active, hierarchyCounter + RootGap);
+        var persistent = SceneList.PersistentScene;
+        foreach (var root in persistent.RootList)
             ordered |= Collect(root, ActiveInHierarchy(root));
+        LeaveRootGap(persistent, long.MaxValue);
         if (ordered)
         {
             fixedUpdaters.Sort(ByExecutionOrder);
@@ -107,7 +120,87 @@ public partial class EngineHost
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             ordered |= Collect(children[i].GameObject, active);
+        go.scheduleGeneration = scheduleGeneration;
+        go.scheduleGapStart = hierarchyCounter;
+        hierarchyCounter += ChildGap;
+        go.scheduleGapEnd = hierarchyCounter;
         return ordered;
+    }
+
+    void LeaveRootGap(Scene scene, long end)
+    {
+        scene.scheduleGeneration = scheduleGeneration;
+        scene.rootGapStart = hierarchyCounter;
+        scene.rootGapEnd = end;
+        hierarchyCounter = end == long.MaxValue ? hierarchyCounter : end;
+    }
+
+    /// <summary>
+    /// A new tree (a copy) was put in as the last child of its parent or the last root of its scene: its components are
+    /// numbered from the unused numbers the last rebuild left after the parent's tree or the scene's roots, which is the
+    /// order a full rebuild would give them, and its running ones join the lists one by one as they are enabled. A
+    /// full rebuild is left to do when the schedule is out of date anyway or no numbers are left there.
+    /// </summary>
+    internal void OnTreeAdded(GameObject root)
+    {
+        if (scheduleDirty)
+            return;
+        if (!TryNumberAddedTree(root))
+            MarkScheduleDirty();
+    }
+
+    bool TryNumberAddedTree(GameObject root)
+    {
+        var scene = root.Scene;
+        if (scene is null || scene.IsBuilding || root.IsDestroyed
+            || (scene != SceneList.ActiveScene && scene != SceneList.PersistentScene))
+            return false;
+        var count = CountComponents(root);
+        if (root.Transform.Parent?.GameObject is { } parent)
+        {
+            var siblings = parent.Transform.ChildList;
+            if (parent.IsDestroyed || parent.Scene != scene || parent.scheduleGeneration != scheduleGeneration
+                || siblings[^1] != root.Transform || parent.scheduleGapEnd - parent.scheduleGapStart < count)
+                return false;
+            hierarchyCounter = parent.scheduleGapStart;
+            NumberAddedTree(root);
+            parent.scheduleGapStart = hierarchyCounter;
+            return true;
+        }
+        if (scene.scheduleGeneration != scheduleGeneration || scene.RootList[^1] != root
+            || scene.rootGapEnd - scene.rootGapStart < count)
+            return false;
+        hierarchyCounter = scene.rootGapStart;
+        NumberAddedTree(root);
+        scene.rootGapStart = hierarchyCounter;
+        return true;
+    }
+
+    static long CountComponents(GameObject go)
+    {
+        if (go.IsDestroyed)
+            return 0;
+        long count = go.ComponentList.Count;
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            count += CountComponents(children[i].GameObject);
+        return count;
+    }
+
+    /// <summary>Numbers a new tree densely from <see cref="hierarchyCounter"/>, as <see cref="Collect"/> would, leaving
+    /// none of its objects unused numbers of its own (a copy made below one of them rebuilds the lists).</summary>
+    void NumberAddedTree(GameObject go)
+    {
+        if (go.IsDestroyed)
+            return;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            components[i].hierarchyIndex = hierarchyCounter++;
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            NumberAddedTree(children[i].GameObject);
+        go.scheduleGeneration = scheduleGeneration;
+        go.scheduleGapStart = go.scheduleGapEnd = hierarchyCounter;
     }
 
     /// <summary>
@@ -117,18 +210,22 @@ public partial class EngineHost
     /// </summary>
     internal void OnChildrenReordered(GameObject parent)
     {
-        if (scheduleDirty || parent.IsDestroyed)
+        if (scheduleDirty || parent.IsDestroyed || parent.scheduleGeneration != scheduleGeneration)
             return;
         var below = reorderScratch;
         below.Clear();
-        var start = int.MaxValue;
+        var start = long.MaxValue;
         GatherNumbered(parent, below, ref start);
         if (below.Count == 0)
             return;
         for (var i = 0; i < below.Count; i++)
             PlaceScheduled(below[i], insert: false);
+        // The tree's numbers, unused ones included, run from its first component to the end of the parent's unused
+        // numbers: renumbered densely from the start, it leaves the rest to the parent.
+        var gapEnd = parent.scheduleGapEnd;
         hierarchyCounter = start;
-        Renumber(parent);
+        NumberAddedTree(parent);
+        parent.scheduleGapEnd = gapEnd;
         for (var i = 0; i < below.Count; i++)
             PlaceScheduled(below[i], insert: true);
         below.Clear();
@@ -136,7 +233,7 @@ public partial class EngineHost
 
     /// <summary>The components of a tree that a rebuild numbers (those of destroyed objects are skipped), and the
     /// lowest number among them.</summary>
-    static void GatherNumbered(GameObject go, List<Component> results, ref int lowest)
+    static void GatherNumbered(GameObject go, List<Component> results, ref long lowest)
     {
         if (go.IsDestroyed)
             return;
@@ -149,20 +246,6 @@ public partial class EngineHost
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             GatherNumbered(children[i].GameObject, results, ref lowest);
-    }
-
-    /// <summary>Numbers a tree's components in hierarchy order from <see cref="hierarchyCounter"/>, as
-    /// <see cref="Collect"/> does.</summary>
-    void Renumber(GameObject go)
-    {
-        if (go.IsDestroyed)
-            return;
-        var components = go.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-            components[i].hierarchyIndex = hierarchyCounter++;
-        var children = go.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-            Renumber(children[i].GameObject);
     }
 
     void PlaceScheduled(Component c, bool insert)

@@ -15,6 +15,12 @@ public sealed class GameObject : EngineObject
     bool activeSelf = true;
     bool activeInHierarchy = true;
 
+    /// <summary>The schedule rebuild that numbered this object's components, and the hierarchy numbers it left unused
+    /// after this object's tree (where a copy made as its last child is numbered).</summary>
+    internal int scheduleGeneration;
+    internal long scheduleGapStart;
+    internal long scheduleGapEnd;
+
     /// <summary>Creates an active root object in the active scene of the current host.</summary>
     public GameObject(string name = "GameObject")
         : this(name, EngineHost.Current.SceneList.ActiveScene)

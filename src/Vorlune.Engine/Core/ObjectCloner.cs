@@ -56,7 +56,7 @@ internal static class ObjectCloner
 
         if (scene is not null)
         {
-            scene.Host.MarkScheduleDirty();
+            scene.Host.OnTreeAdded(copyRoot);
             if (copyRoot.IsLive)
                 scene.Host.ActivateTree(copyRoot);
         }

@@ -5,6 +5,12 @@ public sealed class Scene
 {
     readonly List<GameObject> roots = [];
 
+    /// <summary>The schedule rebuild that numbered this scene's objects, and the hierarchy numbers it left unused after
+    /// its last root (where a copy made as a new root is numbered).</summary>
+    internal int scheduleGeneration;
+    internal long rootGapStart;
+    internal long rootGapEnd;
+
     internal Scene(EngineHost host, string name, int buildIndex)
     {
         Host = host;

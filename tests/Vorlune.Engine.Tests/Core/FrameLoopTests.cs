@@ -101,6 +101,60 @@ public class FrameLoopTests
         Assert.Equal(["A3", "A", "A2", "A1", "A1a", "B"], HookLog.NamesOf("LateUpdate"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copies_RunInTheirHierarchyPlace_AsAFullRebuildWould(bool thenRebuild)
+    {
+        GameObject template = null!;
+        using var host = TestHosts.WithScene(_ =>
+        {
+            var a = new GameObject("A");
+            a.AddComponent<Recorder>();
+            TestHosts.Child("A1", a).AddComponent<Recorder>();
+            new GameObject("B").AddComponent<Recorder>();
+            template = GameObject.CreateTemplate("T");
+            template.AddComponent<Recorder>();
+            TestHosts.Child("T1", template).AddComponent<EarlyRecorder>();
+        });
+        host.Step();
+        var a = GameObject.Find("A")!;
+        GameObject Copy(string name, Transform? parent)
+        {
+            var copy = EngineObject.Instantiate(template, parent);
+            copy.Name = name;
+            copy.Transform.ChildList[0].GameObject.Name = name + "1";
+            return copy;
+        }
+
+        // Below an object that came with the scene, and as a new root.
+        var at = Copy("AT", a.Transform);
+        Copy("R", null);
+        HookLog.Entries.Clear();
+        host.Step();
+        Assert.Equal(["AT1", "R1", "A", "A1", "AT", "B", "R"], HookLog.NamesOf("Update"));
+
+        // A copy moved among its siblings, switched off and on again, and a second root copy after the first.
+        at.Transform.SetAsFirstSibling();
+        Copy("R2", null);
+        at.SetActive(false);
+        host.Step();
+        at.SetActive(true);
+        if (thenRebuild)
+            _ = new GameObject("C");
+        HookLog.Entries.Clear();
+        host.Step();
+        Assert.Equal(["AT1", "R1", "R21", "A", "AT", "A1", "B", "R", "R2"], HookLog.NamesOf("Update"));
+        Assert.Equal(["AT1", "R1", "R21", "A", "AT", "A1", "B", "R", "R2"], HookLog.NamesOf("LateUpdate"));
+
+        // Below a copy, then below the scene's object again.
+        Copy("ATT", at.Transform);
+        Copy("A2", a.Transform);
+        HookLog.Entries.Clear();
+        host.Step();
+        Assert.Equal(["AT1", "ATT1", "A21", "R1", "R21", "A", "AT", "ATT", "A1", "A2", "B", "R", "R2"], HookLog.NamesOf("Update"));
+    }
+
     [Fact]
     public void DestroyingAnObject_TakesItsTreeOutOfTheOrder_AndTheOthersKeepTheirPlaces()
     {
