@@ -55,8 +55,8 @@ public sealed class EnemyController : EnemyControllerBase
     /// <summary>Held up this long off the ground (on the top of an invisible wall, say), a flying enemy slides home.</summary>
     public const float HeldUpTime = 0.1f;
 
-    /// <summary>A blow's flight, even one caught by further blows, is over well within this time; an enemy still off
-    /// the ground after it is caught on something that is no ground (and that it could not slide off): it returns
+    /// <summary>A blow's flight, even one prolonged by further blows, is over well within this time. An enemy still
+    /// off the ground after it is caught on something that is no ground and that it could not slide off: it returns
     /// home in a puff.</summary>
     public const float LaunchFlightLimit = 2.5f;
 
@@ -125,7 +125,8 @@ public sealed class EnemyController : EnemyControllerBase
         var now = Time.Now;
         if (tran.Position.Y < PlayerController.FallOutHeight)
             ReturnHome();
-        if (!CanAct())
+        var canAct = CanAct();
+        if (!canAct)
         {
             isEnemyActive = false;
         }
@@ -140,7 +141,7 @@ public sealed class EnemyController : EnemyControllerBase
         {
             if (now - lastLaunchedTime > LaunchRecoveryTime && isGrounded)
                 enemyState = EnemyState.FreeMovement;
-            else if (now - lastLaunchedTime > LaunchFlightLimit && CanAct())
+            else if (now - lastLaunchedTime > LaunchFlightLimit && canAct)
                 ReturnHome();
         }
         else if (!isEnemyActive)
