@@ -49,18 +49,55 @@ public sealed class EnemyController : EnemyControllerBase
     /// <summary>Horizontal speed at which an enemy that came down on the character's head slides off it.</summary>
     public const float SlideOffSpeed = 2f;
 
+    /// <summary>Below this vertical speed a flying enemy counts as held up rather than falling.</summary>
+    public const float HeldUpSpeed = 0.1f;
+
+    /// <summary>Held up this long off the ground (on the top of an invisible wall, say), a flying enemy slides home.</summary>
+    public const float HeldUpTime = 0.1f;
+
+    /// <summary>A blow's flight, even one prolonged by further blows, is over well within this time. An enemy still
+    /// off the ground after it is caught on something that is no ground and that it could not slide off: it returns
+    /// home in a puff.</summary>
+    public const float LaunchFlightLimit = 2.5f;
+
+    float heldUpFor;
+
     /// <summary>While flying, the air takes the horizontal speed of the blow away; one that came down on the
-    /// character's head (which is no ground it could land on) slides off it.</summary>
+    /// character's head, or on anything else that is no ground it could land on (the top of an island's wall or a
+    /// barrier, where it would stand in the sky), slides off it: off the head away from the character, off anything
+    /// else toward its spawn point.</summary>
     public override void FixedUpdate()
     {
         if (enemyState != EnemyState.Launched || rb is null || rb.IsKinematic)
+        {
+            heldUpFor = 0f;
             return;
+        }
         var velocity = rb.Velocity;
         var keep = MathF.Exp(-LaunchAirDrag * Time.DeltaTime);
         var horizontal = new Vector3(velocity.X * keep, 0f, velocity.Z * keep);
-        if (Time.Now - lastLaunchedTime > LaunchRecoveryTime && IsOnPlayersHead(out var away))
+        var recovered = Time.Now - lastLaunchedTime > LaunchRecoveryTime;
+        heldUpFor = recovered && !isGrounded && MathF.Abs(velocity.Y) < HeldUpSpeed ? heldUpFor + Time.DeltaTime : 0f;
+        if (recovered && IsOnPlayersHead(out var away))
             horizontal = away * SlideOffSpeed;
+        else if (heldUpFor > HeldUpTime)
+        {
+            // A body put to sleep where it rests would not take the new speed.
+            rb.WakeUp();
+            horizontal = TowardHome() * SlideOffSpeed;
+        }
         rb.Velocity = horizontal + Vector3.UnitY * velocity.Y;
+    }
+
+    /// <summary>The horizontal way from the enemy to its spawn point (which stands on its island's ground), or its
+    /// facing when it is right above it.</summary>
+    Vector3 TowardHome()
+    {
+        var home = SpawnTransform;
+        var goal = IsAlive(home) ? home.Position : IsAlive(island) ? island.Transform.Position : tran!.Position;
+        var offset = goal - tran!.Position;
+        var flat = new Vector3(offset.X, 0f, offset.Z);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : tran.Forward;
     }
 
     /// <summary>Whether the enemy is above the character's middle and within the two bodies' radii of its axis;
@@ -88,7 +125,8 @@ public sealed class EnemyController : EnemyControllerBase
         var now = Time.Now;
         if (tran.Position.Y < PlayerController.FallOutHeight)
             ReturnHome();
-        if (!CanAct())
+        var canAct = CanAct();
+        if (!canAct)
         {
             isEnemyActive = false;
         }
@@ -103,6 +141,8 @@ public sealed class EnemyController : EnemyControllerBase
         {
             if (now - lastLaunchedTime > LaunchRecoveryTime && isGrounded)
                 enemyState = EnemyState.FreeMovement;
+            else if (now - lastLaunchedTime > LaunchFlightLimit && canAct)
+                ReturnHome();
         }
         else if (!isEnemyActive)
         {

@@ -127,6 +127,52 @@ public sealed class EnemyControllerTests : IDisposable
         Assert.InRange(slime.Transform.Position.Y, 4.4f, 4.6f);
     }
 
+    /// <summary>Tops of the invisible walls round the slime's island, two units over its ground, where a blow can
+    /// throw it: the corner of its own north wall and the barrier that keeps the character off the next face (where the
+    /// play-testers saw it stand in the sky), the barrier alone, its own wall alone.</summary>
+    public static TheoryData<Vector3> WallTops => new()
+    {
+        new Vector3(4.22f, 6.55f, -1.23f),
+        new Vector3(4.4f, 6.55f, 0.6f),
+        new Vector3(2.4f, 6.55f, -1.4f),
+    };
+
+    [Theory]
+    [MemberData(nameof(WallTops))]
+    public void AnEnemyThatComesDownOnAnInvisibleWallsTop_SlidesOffItHome_AndLandsOnItsIsland(Vector3 top)
+    {
+        var slime = world.Slime;
+        slime.OnAttack(world.Session.Player);
+        slime.Transform.Position = top;
+        slime.rb!.Velocity = Vector3.Zero;
+
+        Assert.True(world.Session.Host.StepUntil(() => slime.enemyState == EnemyState.FreeMovement, 120), "still up at " + slime.Transform.Position);
+        var feet = slime.Transform.Position;
+        Assert.True(slime.isGrounded);
+        Assert.InRange(feet.Y, 4.45f, 4.55f);
+        Assert.InRange(feet.X, 1.5f, 4.5f);
+        Assert.InRange(feet.Z, -1.5f, 1.5f);
+    }
+
+    /// <summary>Whatever holds a knocked-back enemy up (here its body no longer falls), it is not left in the air:
+    /// past the longest flight it is back at its point, standing.</summary>
+    [Fact]
+    public void AnEnemyStillOffTheGroundLongAfterItsLastBlow_ReturnsToItsPoint()
+    {
+        var slime = world.Slime;
+        slime.OnAttack(world.Session.Player);
+        var hit = Time.Now;
+        slime.Transform.Position += new Vector3(0f, 2f, 0f);
+        slime.rb!.UseGravity = false;
+        slime.rb.Velocity = Vector3.Zero;
+
+        Assert.True(world.Session.Host.StepUntil(() => slime.enemyState == EnemyState.FreeMovement, 240), "still up at " + slime.Transform.Position);
+        Assert.InRange(Time.Now - hit, EnemyController.LaunchFlightLimit, EnemyController.LaunchFlightLimit + 0.2f);
+        world.Session.Host.Step();
+        Assert.True(slime.isGrounded);
+        VectorAssert.Near(world.SlimePoint.Transform.LocalPosition, slime.Transform.LocalPosition, 0.05f);
+    }
+
     /// <summary>Quarter turns of the planet (axis and angle) and whether they take the slime's face round the other
     /// way about the world right axis, which sends it home. (A face turned past 160 degrees would leave the parked
     /// character upside down, and its fall resets the planet.)</summary>
