@@ -177,9 +177,9 @@ sealed class ExplorerChooser(AutoplayBot bot, int seed)
         {
             if (!island.isConstructed || IsRising(island))
                 continue;
-            // An island with no open ground at all (water over it) is left to the designer's eye, not counted.
+            // Ground the way reaches by a short swim counts: a pool that fills an island is reached by swimming in.
             var top = bot.LocalOf(island.Transform.Position);
-            if (map.Origin >= 0 && map.NearestOpen(map.CellOf(top), 1.6f) >= 0 && map.NearestReached(top, 1.6f) < 0)
+            if (map.Origin >= 0 && map.NearestOpen(map.CellOf(top), 1.6f) >= 0 && map.NearestReachedOrSwum(top, 1.6f) < 0)
                 Suspect("island " + AutoplayPlanner.Label(island) + " is raised but cannot be reached from " + Round(bot.LocalOf(position)));
         }
     }

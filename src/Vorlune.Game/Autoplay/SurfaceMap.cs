@@ -132,7 +132,8 @@ public sealed class SurfaceMap
 
     /// <summary>
     /// Reads the colliders below <paramref name="planet"/> into the map. <paramref name="goal"/>, when given, is a pad
-    /// (or the portal) that the way may end on at the price of ground; the portal is otherwise kept clear.
+    /// (or the portal) that the way may end on at the price of ground; an open portal is otherwise kept clear (one not yet
+    /// open is an arch the character walks through).
     /// </summary>
     public void Build(PlanetManager planet, Collider? goal)
     {
@@ -157,7 +158,7 @@ public sealed class SurfaceMap
                     MarkOnTop(box, Pad, Clearance);
                 else if (go.GetComponent<SwimTrigger>() is not null)
                     MarkOnTop(box, Water, Clearance);
-                else if (go.GetComponent<Portal>() is not null)
+                else if (go.GetComponent<Portal>() is { isPortalActive: true })
                     MarkOnTop(box, Blocked, Clearance);
                 continue;
             }
@@ -214,6 +215,9 @@ public sealed class SurfaceMap
     /// units, or −1.</summary>
     public int NearestReached(Vector3 target, float reach) => Nearest(target, reach, reachedOnly: true);
 
+    /// <summary>As <see cref="NearestReached"/>, water included: where the character gets by swimming.</summary>
+    public int NearestReachedOrSwum(Vector3 target, float reach) => Nearest(target, reach, reachedOnly: true, swim: true);
+
     /// <summary>As <see cref="NearestReached"/>, off the pads.</summary>
     public int NearestReachedOffPads(Vector3 target, float reach) => Nearest(target, reach, reachedOnly: true, offPads: true);
 
@@ -256,7 +260,7 @@ public sealed class SurfaceMap
         return corners;
     }
 
-    int Nearest(Vector3 target, float reach, bool reachedOnly, bool offPads = false)
+    int Nearest(Vector3 target, float reach, bool reachedOnly, bool offPads = false, bool swim = false)
     {
         var face = FaceOf(target);
         var centre = CellOn(face, target);
@@ -270,7 +274,7 @@ public sealed class SurfaceMap
             for (var j = Math.Max(0, cj - radius); j <= Math.Min(size - 1, cj + radius); j++)
             {
                 var cell = (face * size + i) * size + j;
-                if (!open[cell] || (reachedOnly && float.IsPositiveInfinity(cost[cell])) || (offPads && (flags[cell] & Pad) != 0) || (flags[cell] & Water) != 0)
+                if (!open[cell] || (reachedOnly && float.IsPositiveInfinity(cost[cell])) || (offPads && (flags[cell] & Pad) != 0) || (!swim && (flags[cell] & Water) != 0))
                     continue;
                 var distance = Vector3.DistanceSquared(Point(cell), target - Axes[face] * (Vector3.Dot(target, Axes[face]) - half));
                 if (distance < bestDistance - 1e-6f)
