@@ -149,7 +149,9 @@ public sealed class AutoplayBot : IDisposable
         {
             if (PlanetManager.GetPlanet() is null)
             {
-                // The start scene (or a loading one): accept the agreement when it asks.
+                // The start scene, the ending or a loading one: accept the agreement when it asks.
+                if (NoteFinish(SceneManager.ActiveScene.Name))
+                    return;
                 planet = null;
                 if (running.Count == 0 && AcceptButton() is { } accept)
                     running.Push(Press(accept));
@@ -193,16 +195,8 @@ public sealed class AutoplayBot : IDisposable
         Task = null;
         var found = PlanetManager.GetPlanet()!;
         var name = SceneManager.ActiveScene.Name;
-        if (enteringPortal && name != worldName)
-        {
-            finished.Add((worldName, worldSeconds));
-            EngineLog.Debug("autoplay: " + worldName + " finished after " + Minutes(worldSeconds) + " of play");
-            if (StopAfterFirstWorld)
-            {
-                Stop(AutoplayOutcome.Finished, worldName + " finished after " + Minutes(worldSeconds) + " of play; now in " + name);
-                return false;
-            }
-        }
+        if (NoteFinish(name))
+            return false;
         enteringPortal = false;
         planet = found;
         worldName = name;
@@ -214,6 +208,21 @@ public sealed class AutoplayBot : IDisposable
         planner = new AutoplayPlanner(map, found, hub);
         lastProgress = playSeconds;
         seenDeaths = deaths;
+        return true;
+    }
+
+    /// <summary>A portal was entered and <paramref name="scene"/> is another scene than its world (the next world or
+    /// the ending): the world counts as finished. True when the bot stops there.</summary>
+    bool NoteFinish(string scene)
+    {
+        if (!enteringPortal || scene == worldName)
+            return false;
+        enteringPortal = false;
+        finished.Add((worldName, worldSeconds));
+        EngineLog.Debug("autoplay: " + worldName + " finished after " + Minutes(worldSeconds) + " of play");
+        if (!StopAfterFirstWorld)
+            return false;
+        Stop(AutoplayOutcome.Finished, worldName + " finished after " + Minutes(worldSeconds) + " of play; now in " + scene);
         return true;
     }
 
@@ -295,8 +304,13 @@ public sealed class AutoplayBot : IDisposable
                 return Enter((Portal)task.Target!);
             case BotTaskKind.Walk:
                 return WalkTo(task.Point, null, Arrived, null);
+            case BotTaskKind.Blocked:
+                // What was given up on (a station whose panel did not come up, a foe out of reach) may be within reach
+                // again: try it after this pause rather than wait out the stall.
+                planner?.Avoided.Clear();
+                return Wait(2f, null);
             default:
-                return Wait(task.Kind == BotTaskKind.Blocked ? 2f : 0.5f, task.Target as TransformationStation);
+                return Wait(0.5f, task.Target as TransformationStation);
         }
     }
 
@@ -542,8 +556,22 @@ public sealed class AutoplayBot : IDisposable
         var until = playSeconds + 60f;
         var closest = float.MaxValue;
         var still = 0;
+        var anchor = player.Transform.Position;
+        var pushedSince = playSeconds;
         while (playSeconds < until && IsAlive(foe) && foe.IsValidToAttack && foe.GameObject.ActiveInHierarchy)
         {
+            // A foe out of reach (up on a wall, over a fence) holds the character pushing at whatever stands between:
+            // after a few seconds without a step it is left for another time.
+            if (Vector3.Distance(player.Transform.Position, anchor) > 0.05f)
+            {
+                anchor = player.Transform.Position;
+                pushedSince = playSeconds;
+            }
+            else if (playSeconds - pushedSince > 3f && !player.attackTargetList.Contains(foe))
+            {
+                planner!.Avoided.Add(foe);
+                yield break;
+            }
             var to = Flat(foe.Transform.Position - player.Transform.Position);
             var distance = to.Length();
             // A foe on a side face is far below the character however near it looks from above.
@@ -590,6 +618,14 @@ public sealed class AutoplayBot : IDisposable
     {
         var player = Player!;
         enteringPortal = true;
+        // Back in a world whose portal it left by, the character stands in the arch, and the portal takes it only
+        // once it steps in again: out first, through the opening.
+        for (var frame = 0; frame < 45 && FlatDistance(player.Transform.Position, portal.Transform.Position) < 0.8f; frame++)
+        {
+            var away = Flat(player.Transform.Position - portal.Transform.Position);
+            Steer(away.LengthSquared() > 0.01f ? Vector3.Normalize(away) : -Vector3.Normalize(Flat(portal.Transform.Forward)));
+            yield return null;
+        }
         var trigger = portal.GetComponent<Collider>();
         yield return WalkTo(LocalOf(portal.Transform.Position), trigger, Arrived, null, 0.5f);
         for (var frame = 0; frame < 300 && IsAlive(portal); frame++)
