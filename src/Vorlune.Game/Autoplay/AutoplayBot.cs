@@ -85,6 +85,9 @@ public sealed class AutoplayBot : IDisposable
     /// <summary>Whether the bot acts at random (the explorer) rather than towards the portal.</summary>
     public bool IsExploring => explorer is not null;
 
+    /// <summary>When the planet last turned (or the character walked over an edge), in <see cref="PlaySeconds"/>.</summary>
+    internal float TurnedAt { get; private set; } = float.NegativeInfinity;
+
     /// <summary>Seconds of play (unscaled frame time) since the bot started.</summary>
     public float PlaySeconds => playSeconds;
 
@@ -171,7 +174,10 @@ public sealed class AutoplayBot : IDisposable
             Task = null;
         }
         if (PlanetManager.IsRotating || Player is not { } player || player.IsEdgeTransitionActive)
+        {
+            TurnedAt = playSeconds;
             return;
+        }
         if (AdShowing() is { } close && !(running.Count > 0 && running.Peek() is PressRoutine))
         {
             running.Clear();
@@ -183,6 +189,8 @@ public sealed class AutoplayBot : IDisposable
         Advance();
         if (stick == Vector2.Zero && !clicking)
             Defend(player);
+        if (explorer is not null && stick != Vector2.Zero && TowardsOpenPortal(player))
+            stick = Vector2.Zero;
         explorer?.Watch(stick != Vector2.Zero);
         if (explorer is null && playSeconds - lastProgress > StallSeconds && Outcome == AutoplayOutcome.Playing)
             Stop(AutoplayOutcome.Stuck, "no progress in " + worldName + " for " + Minutes(StallSeconds) + " of play; waiting for: " + (Task?.Reason ?? "nothing"));
@@ -348,6 +356,9 @@ public sealed class AutoplayBot : IDisposable
             }
             var way = map.WayTo(end);
             var turned = false;
+            // A way planned through the arch of a closed portal is planned again once the portal opens, so that a
+            // walk does not end in the next world.
+            var openPortals = OpenPortals();
             foreach (var corner in way)
             {
                 var point = map.Point(corner);
@@ -361,7 +372,7 @@ public sealed class AutoplayBot : IDisposable
                     // The world may have been left (or the character replaced) while the walk went on.
                     if (planet is null || !IsCurrent(planet) || Player != player)
                         yield break;
-                    if (PlanetManager.IsRotating || player.IsEdgeTransitionActive)
+                    if (PlanetManager.IsRotating || player.IsEdgeTransitionActive || OpenPortals() != openPortals)
                     {
                         turned = true;
                         break;
@@ -407,6 +418,40 @@ public sealed class AutoplayBot : IDisposable
     }
 
     bool walkFailed;
+
+    /// <summary>The world direction of the last steer.</summary>
+    Vector3 steered;
+
+    /// <summary>Whether this frame's steering walks the character into an open portal close by (the explorer stays
+    /// in its world, whatever it chases).</summary>
+    bool TowardsOpenPortal(PlayerController player)
+    {
+        if (planner is null)
+            return false;
+        foreach (var portal in planner.Portals)
+        {
+            if (!IsAlive(portal) || !portal.isPortalActive)
+                continue;
+            var to = Flat(portal.Transform.Position - player.Transform.Position);
+            if (to.Length() < 1.2f && Vector3.Dot(to, steered) > 0f)
+                return true;
+        }
+        return false;
+    }
+
+    int OpenPortals()
+    {
+        var open = 0;
+        if (planner is not null)
+        {
+            foreach (var portal in planner.Portals)
+            {
+                if (IsAlive(portal) && portal.isPortalActive)
+                    open++;
+            }
+        }
+        return open;
+    }
 
     IEnumerator Harvest(CollectableResource target, ResourceType kind, int amount)
     {
@@ -748,6 +793,7 @@ public sealed class AutoplayBot : IDisposable
         var forward = VectorMath.ProjectOnPlane(camera.Transform.Forward, Vector3.UnitY);
         if (right.LengthSquared() < 1e-6f || forward.LengthSquared() < 1e-6f)
             return;
+        steered = direction;
         var s = new Vector2(Vector3.Dot(direction, Vector3.Normalize(right)), Vector3.Dot(direction, Vector3.Normalize(forward)));
         var length = s.Length();
         stick = length > 1e-4f ? s / length : Vector2.Zero;

@@ -160,7 +160,8 @@ sealed class ExplorerChooser(AutoplayBot bot, int seed)
             bot.Find("the character at " + Round(bot.LocalOf(position)) + " did not move for 20 s while steering (stuck in geometry?)");
             steeredSince = float.NaN;
         }
-        if (bot.PlaySeconds < nextCheck)
+        // Just after a turn the colliders may still stand where the turn left them until the next physics step.
+        if (bot.PlaySeconds < nextCheck || bot.PlaySeconds - bot.TurnedAt < 0.5f)
             return;
         nextCheck = bot.PlaySeconds + CheckInterval;
 

@@ -189,6 +189,7 @@ public sealed class SurfaceMap
         cost[start] = 0f;
         previous[start] = -1;
         queue.Enqueue(start, 0f);
+        SeedAround(from);
         Span<int> next = stackalloc int[8];
         Span<float> step = stackalloc float[8];
         while (queue.TryDequeue(out var cell, out var reached))
@@ -207,6 +208,39 @@ public sealed class SurfaceMap
                 cost[n] = price;
                 previous[n] = cell;
                 queue.Enqueue(n, price);
+            }
+        }
+    }
+
+    /// <summary>How far round the character the ways start too. The map keeps a little more room round solid things
+    /// than the character's body needs, so a character that stands in a narrow gap (where its body fits) may stand
+    /// on a cell the map shuts or in a pocket cut off from open ground just beside it.</summary>
+    const float StandingSlack = 0.4f;
+
+    /// <summary>Starts the ways also from every open cell within <see cref="StandingSlack"/> of
+    /// <paramref name="from"/> on its face, at the price of the distance.</summary>
+    void SeedAround(Vector3 from)
+    {
+        var face = FaceOf(from);
+        var centre = CellOn(face, from);
+        var rest = centre % (size * size);
+        var (ci, cj) = (rest / size, rest % size);
+        var radius = (int)MathF.Ceiling(StandingSlack / Cell);
+        var onFace = from - Axes[face] * (Vector3.Dot(from, Axes[face]) - half);
+        for (var i = Math.Max(0, ci - radius); i <= Math.Min(size - 1, ci + radius); i++)
+        {
+            for (var j = Math.Max(0, cj - radius); j <= Math.Min(size - 1, cj + radius); j++)
+            {
+                var cell = (face * size + i) * size + j;
+                var distance = Vector3.Distance(Point(cell), onFace);
+                if (!open[cell] || distance > StandingSlack)
+                    continue;
+                var price = distance / Cell;
+                if (price >= cost[cell])
+                    continue;
+                cost[cell] = price;
+                previous[cell] = -1;
+                queue.Enqueue(cell, price);
             }
         }
     }
