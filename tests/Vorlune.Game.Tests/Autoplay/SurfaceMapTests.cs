@@ -12,13 +12,20 @@ public sealed class SurfaceMapTests
     public static TheoryData<string> Worlds() => AutoplayTests.Worlds();
 
     /// <summary>
-    /// With every island raised and its pad gone (the portal still closed), the way from the start reaches every
-    /// island: on foot, through the arch of the closed portal, or by swimming into a pool that fills an island.
-    /// Trees, rocks and stations set too close together by an edge used to cut whole faces off.
+    /// With every island raised and its pad gone, the way from the start reaches every island, on foot or by swimming
+    /// into a pool that fills an island, whether the portal is still closed (its arch can be walked through) or open
+    /// (then only round it). Trees, rocks and stations set too close together by an edge used to cut whole faces off,
+    /// and an open portal the islands behind it.
     /// </summary>
     [Theory]
     [MemberData(nameof(Worlds))]
     public void WithEveryIslandRaised_TheWayFromTheStartReachesEveryIsland(string world)
+    {
+        foreach (var portalOpen in new[] { false, true })
+            Assert.Empty(CutOff(world, portalOpen));
+    }
+
+    static List<string> CutOff(string world, bool portalOpen)
     {
         using var session = new WorldSession();
         session.Open(world);
@@ -30,16 +37,20 @@ public sealed class SurfaceMapTests
         session.Host.Step(60);
         foreach (var site in session.Planet.GetComponentsInChildren<IslandConstructionTrigger>(includeInactive: true))
             site.GameObject.SetActive(false);
+        if (portalOpen)
+        {
+            foreach (var portal in session.Planet.GetComponentsInChildren<Portal>())
+                portal.isPortalActive = true;
+        }
         session.Host.Step();
 
         var map = new SurfaceMap(session.Planet.planetLength);
         map.Build(session.Planet, null);
         map.Spread(session.Planet.Transform.InverseTransformPoint(session.Player.Transform.Position));
 
-        var cut = session.Planet.GetComponentsInChildren<CubeIsland>()
+        return session.Planet.GetComponentsInChildren<CubeIsland>()
             .Where(i => map.NearestReachedOrSwum(session.Planet.Transform.InverseTransformPoint(i.Transform.Position), 1.6f) < 0)
-            .Select(AutoplayPlanner.Label)
+            .Select(i => AutoplayPlanner.Label(i) + (portalOpen ? " (portal open)" : ""))
             .ToList();
-        Assert.Empty(cut);
     }
 }
