@@ -526,7 +526,9 @@ public sealed class AutoplayBot : IDisposable
                 askingSince = float.NaN;
                 Progressed();
             }
-            if (!ExplorerChooser.PadAsks(pad, kind, FlatDistance(player.Transform.Position, pad.Transform.Position)))
+            // Measured through space, not across the ground: by a planet edge a pad on the face below it lies close
+            // to the character on the top face as seen from above.
+            if (!ExplorerChooser.PadAsks(pad, kind, Vector3.Distance(player.Transform.Position, pad.Transform.Position)))
                 askingSince = float.NaN;
             else if (float.IsNaN(askingSince))
                 askingSince = playSeconds;

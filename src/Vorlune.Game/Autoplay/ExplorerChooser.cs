@@ -189,7 +189,7 @@ sealed class ExplorerChooser(AutoplayBot bot, int seed)
     /// take nothing, before the bot reports it.</summary>
     public const float RefusalSeconds = 3f;
 
-    /// <summary>How far from a pad's centre (across the ground) the character still stands in its middle.</summary>
+    /// <summary>How far from a pad's centre the character still stands in its middle.</summary>
     public const float PadMiddle = 0.3f;
 
     /// <summary>
