@@ -34,6 +34,9 @@ public sealed class SurfaceMap
     const byte Pad = 4;
     const byte Water = 8;
 
+    /// <summary>Under the footprint of a solid thing itself (without the clearance round it).</summary>
+    const byte Solid = 16;
+
     /// <summary>The six face axes: +X, −X, +Y, −Y, +Z, −Z.</summary>
     static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
@@ -170,7 +173,10 @@ public sealed class SurfaceMap
                 if (f == groundFace && MathF.Abs(high - half) < 0.06f && high - low > 0.5f)
                     Mark(f, box, Ground, 0f);
                 else if (high > half + 0.06f && low < half + 1.2f)
+                {
                     Mark(f, box, Blocked, Clearance);
+                    Mark(f, box, Solid, 0f);
+                }
             }
         }
         for (var cell = 0; cell < flags.Length; cell++)
@@ -218,7 +224,8 @@ public sealed class SurfaceMap
     const float StandingSlack = 0.4f;
 
     /// <summary>Starts the ways also from every open cell within <see cref="StandingSlack"/> of
-    /// <paramref name="from"/> on its face, at the price of the distance.</summary>
+    /// <paramref name="from"/> on its face that a straight step reaches without passing through something solid, at
+    /// the price of the distance.</summary>
     void SeedAround(Vector3 from)
     {
         var face = FaceOf(from);
@@ -233,7 +240,7 @@ public sealed class SurfaceMap
             {
                 var cell = (face * size + i) * size + j;
                 var distance = Vector3.Distance(Point(cell), onFace);
-                if (!open[cell] || distance > StandingSlack)
+                if (!open[cell] || distance > StandingSlack || !Unobstructed(face, onFace, Point(cell)))
                     continue;
                 var price = distance / Cell;
                 if (price >= cost[cell])
@@ -243,6 +250,18 @@ public sealed class SurfaceMap
                 queue.Enqueue(cell, price);
             }
         }
+    }
+
+    /// <summary>Whether the straight line between two points of a face crosses no solid footprint.</summary>
+    bool Unobstructed(int face, Vector3 a, Vector3 b)
+    {
+        var steps = (int)MathF.Ceiling(Vector3.Distance(a, b) / (Cell * 0.5f));
+        for (var k = 1; k <= steps; k++)
+        {
+            if ((flags[CellOn(face, Vector3.Lerp(a, b, k / (float)steps))] & Solid) != 0)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The reached cell nearest to <paramref name="target"/> on its face within <paramref name="reach"/>
