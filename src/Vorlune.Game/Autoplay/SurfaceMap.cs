@@ -186,7 +186,10 @@ public sealed class SurfaceMap
     /// <summary>Finds the cheapest ways from <paramref name="from"/> (moved to the nearest open cell) to every cell.</summary>
     public void Spread(Vector3 from)
     {
-        var start = NearestOpen(CellOf(from), 1.5f);
+        // The nearest open cell a straight step reaches, else the nearest at all (round a corner, say).
+        var start = Nearest(from, 1.5f, reachedOnly: false, straight: true);
+        if (start < 0)
+            start = NearestOpen(CellOf(from), 1.5f);
         Array.Fill(cost, float.PositiveInfinity);
         origin = start;
         if (start < 0)
@@ -313,7 +316,7 @@ public sealed class SurfaceMap
         return corners;
     }
 
-    int Nearest(Vector3 target, float reach, bool reachedOnly, bool offPads = false, bool swim = false)
+    int Nearest(Vector3 target, float reach, bool reachedOnly, bool offPads = false, bool swim = false, bool straight = false)
     {
         var face = FaceOf(target);
         var centre = CellOn(face, target);
@@ -329,8 +332,9 @@ public sealed class SurfaceMap
                 var cell = (face * size + i) * size + j;
                 if (!open[cell] || (reachedOnly && float.IsPositiveInfinity(cost[cell])) || (offPads && (flags[cell] & Pad) != 0) || (!swim && (flags[cell] & Water) != 0))
                     continue;
-                var distance = Vector3.DistanceSquared(Point(cell), target - Axes[face] * (Vector3.Dot(target, Axes[face]) - half));
-                if (distance < bestDistance - 1e-6f)
+                var onFace = target - Axes[face] * (Vector3.Dot(target, Axes[face]) - half);
+                var distance = Vector3.DistanceSquared(Point(cell), onFace);
+                if (distance < bestDistance - 1e-6f && (!straight || Unobstructed(face, onFace, Point(cell))))
                 {
                     bestDistance = distance;
                     best = cell;
