@@ -85,6 +85,9 @@ public sealed class AutoplayBot : IDisposable
     /// <summary>Whether the bot acts at random (the explorer) rather than towards the portal.</summary>
     public bool IsExploring => explorer is not null;
 
+    /// <summary>When the planet last turned (or the character walked over an edge), in <see cref="PlaySeconds"/>.</summary>
+    internal float TurnedAt { get; private set; } = float.NegativeInfinity;
+
     /// <summary>Seconds of play (unscaled frame time) since the bot started.</summary>
     public float PlaySeconds => playSeconds;
 
@@ -149,7 +152,9 @@ public sealed class AutoplayBot : IDisposable
         {
             if (PlanetManager.GetPlanet() is null)
             {
-                // The start scene (or a loading one): accept the agreement when it asks.
+                // The start scene, the ending or a loading one: accept the agreement when it asks.
+                if (NoteFinish(SceneManager.ActiveScene.Name))
+                    return;
                 planet = null;
                 if (running.Count == 0 && AcceptButton() is { } accept)
                     running.Push(Press(accept));
@@ -169,7 +174,10 @@ public sealed class AutoplayBot : IDisposable
             Task = null;
         }
         if (PlanetManager.IsRotating || Player is not { } player || player.IsEdgeTransitionActive)
+        {
+            TurnedAt = playSeconds;
             return;
+        }
         if (AdShowing() is { } close && !(running.Count > 0 && running.Peek() is PressRoutine))
         {
             running.Clear();
@@ -181,6 +189,8 @@ public sealed class AutoplayBot : IDisposable
         Advance();
         if (stick == Vector2.Zero && !clicking)
             Defend(player);
+        if (explorer is not null && stick != Vector2.Zero && TowardsOpenPortal(player))
+            stick = Vector2.Zero;
         explorer?.Watch(stick != Vector2.Zero);
         if (explorer is null && playSeconds - lastProgress > StallSeconds && Outcome == AutoplayOutcome.Playing)
             Stop(AutoplayOutcome.Stuck, "no progress in " + worldName + " for " + Minutes(StallSeconds) + " of play; waiting for: " + (Task?.Reason ?? "nothing"));
@@ -193,16 +203,8 @@ public sealed class AutoplayBot : IDisposable
         Task = null;
         var found = PlanetManager.GetPlanet()!;
         var name = SceneManager.ActiveScene.Name;
-        if (enteringPortal && name != worldName)
-        {
-            finished.Add((worldName, worldSeconds));
-            EngineLog.Debug("autoplay: " + worldName + " finished after " + Minutes(worldSeconds) + " of play");
-            if (StopAfterFirstWorld)
-            {
-                Stop(AutoplayOutcome.Finished, worldName + " finished after " + Minutes(worldSeconds) + " of play; now in " + name);
-                return false;
-            }
-        }
+        if (NoteFinish(name))
+            return false;
         enteringPortal = false;
         planet = found;
         worldName = name;
@@ -214,6 +216,21 @@ public sealed class AutoplayBot : IDisposable
         planner = new AutoplayPlanner(map, found, hub);
         lastProgress = playSeconds;
         seenDeaths = deaths;
+        return true;
+    }
+
+    /// <summary>A portal was entered and <paramref name="scene"/> is another scene than its world (the next world or
+    /// the ending): the world counts as finished. True when the bot stops there.</summary>
+    bool NoteFinish(string scene)
+    {
+        if (!enteringPortal || scene == worldName)
+            return false;
+        enteringPortal = false;
+        finished.Add((worldName, worldSeconds));
+        EngineLog.Debug("autoplay: " + worldName + " finished after " + Minutes(worldSeconds) + " of play");
+        if (!StopAfterFirstWorld)
+            return false;
+        Stop(AutoplayOutcome.Finished, worldName + " finished after " + Minutes(worldSeconds) + " of play; now in " + scene);
         return true;
     }
 
@@ -295,8 +312,13 @@ public sealed class AutoplayBot : IDisposable
                 return Enter((Portal)task.Target!);
             case BotTaskKind.Walk:
                 return WalkTo(task.Point, null, Arrived, null);
+            case BotTaskKind.Blocked:
+                // What was given up on (a station whose panel did not come up, a foe out of reach) may be within reach
+                // again: try it after this pause rather than wait out the stall.
+                planner?.Avoided.Clear();
+                return Wait(2f, null);
             default:
-                return Wait(task.Kind == BotTaskKind.Blocked ? 2f : 0.5f, task.Target as TransformationStation);
+                return Wait(0.5f, task.Target as TransformationStation);
         }
     }
 
@@ -334,6 +356,9 @@ public sealed class AutoplayBot : IDisposable
             }
             var way = map.WayTo(end);
             var turned = false;
+            // A way planned through the arch of a closed portal is planned again once the portal opens, so that a
+            // walk does not end in the next world.
+            var openPortals = OpenPortals();
             foreach (var corner in way)
             {
                 var point = map.Point(corner);
@@ -347,7 +372,7 @@ public sealed class AutoplayBot : IDisposable
                     // The world may have been left (or the character replaced) while the walk went on.
                     if (planet is null || !IsCurrent(planet) || Player != player)
                         yield break;
-                    if (PlanetManager.IsRotating || player.IsEdgeTransitionActive)
+                    if (PlanetManager.IsRotating || player.IsEdgeTransitionActive || OpenPortals() != openPortals)
                     {
                         turned = true;
                         break;
@@ -393,6 +418,40 @@ public sealed class AutoplayBot : IDisposable
     }
 
     bool walkFailed;
+
+    /// <summary>The world direction of the last steer.</summary>
+    Vector3 steered;
+
+    /// <summary>Whether this frame's steering walks the character into an open portal close by (the explorer stays
+    /// in its world, whatever it chases).</summary>
+    bool TowardsOpenPortal(PlayerController player)
+    {
+        if (planner is null)
+            return false;
+        foreach (var portal in planner.Portals)
+        {
+            if (!IsAlive(portal) || !portal.isPortalActive)
+                continue;
+            var to = Flat(portal.Transform.Position - player.Transform.Position);
+            if (to.Length() < 1.2f && Vector3.Dot(to, steered) > 0f)
+                return true;
+        }
+        return false;
+    }
+
+    int OpenPortals()
+    {
+        var open = 0;
+        if (planner is not null)
+        {
+            foreach (var portal in planner.Portals)
+            {
+                if (IsAlive(portal) && portal.isPortalActive)
+                    open++;
+            }
+        }
+        return open;
+    }
 
     IEnumerator Harvest(CollectableResource target, ResourceType kind, int amount)
     {
@@ -467,7 +526,9 @@ public sealed class AutoplayBot : IDisposable
                 askingSince = float.NaN;
                 Progressed();
             }
-            if (!ExplorerChooser.PadAsks(pad, kind, FlatDistance(player.Transform.Position, pad.Transform.Position)))
+            // Measured through space, not across the ground: by a planet edge a pad on the face below it lies close
+            // to the character on the top face as seen from above.
+            if (!ExplorerChooser.PadAsks(pad, kind, Vector3.Distance(player.Transform.Position, pad.Transform.Position)))
                 askingSince = float.NaN;
             else if (float.IsNaN(askingSince))
                 askingSince = playSeconds;
@@ -542,8 +603,22 @@ public sealed class AutoplayBot : IDisposable
         var until = playSeconds + 60f;
         var closest = float.MaxValue;
         var still = 0;
+        var anchor = player.Transform.Position;
+        var pushedSince = playSeconds;
         while (playSeconds < until && IsAlive(foe) && foe.IsValidToAttack && foe.GameObject.ActiveInHierarchy)
         {
+            // A foe out of reach (up on a wall, over a fence) holds the character pushing at whatever stands between:
+            // after a few seconds without a step it is left for another time.
+            if (Vector3.Distance(player.Transform.Position, anchor) > 0.05f)
+            {
+                anchor = player.Transform.Position;
+                pushedSince = playSeconds;
+            }
+            else if (playSeconds - pushedSince > 3f && !player.attackTargetList.Contains(foe))
+            {
+                planner!.Avoided.Add(foe);
+                yield break;
+            }
             var to = Flat(foe.Transform.Position - player.Transform.Position);
             var distance = to.Length();
             // A foe on a side face is far below the character however near it looks from above.
@@ -590,6 +665,14 @@ public sealed class AutoplayBot : IDisposable
     {
         var player = Player!;
         enteringPortal = true;
+        // Back in a world whose portal it left by, the character stands in the arch, and the portal takes it only
+        // once it steps in again: out first, through the opening.
+        for (var frame = 0; frame < 45 && FlatDistance(player.Transform.Position, portal.Transform.Position) < 0.8f; frame++)
+        {
+            var away = Flat(player.Transform.Position - portal.Transform.Position);
+            Steer(away.LengthSquared() > 0.01f ? Vector3.Normalize(away) : -Vector3.Normalize(Flat(portal.Transform.Forward)));
+            yield return null;
+        }
         var trigger = portal.GetComponent<Collider>();
         yield return WalkTo(LocalOf(portal.Transform.Position), trigger, Arrived, null, 0.5f);
         for (var frame = 0; frame < 300 && IsAlive(portal); frame++)
@@ -712,6 +795,7 @@ public sealed class AutoplayBot : IDisposable
         var forward = VectorMath.ProjectOnPlane(camera.Transform.Forward, Vector3.UnitY);
         if (right.LengthSquared() < 1e-6f || forward.LengthSquared() < 1e-6f)
             return;
+        steered = direction;
         var s = new Vector2(Vector3.Dot(direction, Vector3.Normalize(right)), Vector3.Dot(direction, Vector3.Normalize(forward)));
         var length = s.Length();
         stick = length > 1e-4f ? s / length : Vector2.Zero;

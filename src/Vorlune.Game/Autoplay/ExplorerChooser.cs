@@ -159,7 +159,8 @@ sealed class ExplorerChooser(AutoplayBot bot, int seed)
             bot.Find("the character at " + Round(bot.LocalOf(position)) + " did not move for 20 s while steering (stuck in geometry?)");
             steeredSince = float.NaN;
         }
-        if (bot.PlaySeconds < nextCheck)
+        // Just after a turn the colliders may still stand where the turn left them until the next physics step.
+        if (bot.PlaySeconds < nextCheck || bot.PlaySeconds - bot.TurnedAt < 0.5f)
             return;
         nextCheck = bot.PlaySeconds + CheckInterval;
 
@@ -176,9 +177,9 @@ sealed class ExplorerChooser(AutoplayBot bot, int seed)
         {
             if (!island.isConstructed || IsRising(island))
                 continue;
-            // An island with no open ground at all (water over it) is left to the designer's eye, not counted.
+            // Ground the way reaches by a short swim counts: a pool that fills an island is reached by swimming in.
             var top = bot.LocalOf(island.Transform.Position);
-            if (map.Origin >= 0 && map.NearestOpen(map.CellOf(top), 1.6f) >= 0 && map.NearestReached(top, 1.6f) < 0)
+            if (map.Origin >= 0 && map.NearestOpen(map.CellOf(top), 1.6f) >= 0 && map.NearestReachedOrSwum(top, 1.6f) < 0)
                 Suspect("island " + AutoplayPlanner.Label(island) + " is raised but cannot be reached from " + Round(bot.LocalOf(position)));
         }
     }
@@ -187,7 +188,7 @@ sealed class ExplorerChooser(AutoplayBot bot, int seed)
     /// take nothing, before the bot reports it.</summary>
     public const float RefusalSeconds = 3f;
 
-    /// <summary>How far from a pad's centre (across the ground) the character still stands in its middle.</summary>
+    /// <summary>How far from a pad's centre the character still stands in its middle.</summary>
     public const float PadMiddle = 0.3f;
 
     /// <summary>

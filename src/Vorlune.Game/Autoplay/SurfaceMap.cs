@@ -34,6 +34,9 @@ public sealed class SurfaceMap
     const byte Pad = 4;
     const byte Water = 8;
 
+    /// <summary>Under the footprint of a solid thing itself (without the clearance round it).</summary>
+    const byte Solid = 16;
+
     /// <summary>The six face axes: +X, −X, +Y, −Y, +Z, −Z.</summary>
     static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
@@ -132,7 +135,8 @@ public sealed class SurfaceMap
 
     /// <summary>
     /// Reads the colliders below <paramref name="planet"/> into the map. <paramref name="goal"/>, when given, is a pad
-    /// (or the portal) that the way may end on at the price of ground; the portal is otherwise kept clear.
+    /// (or the portal) that the way may end on at the price of ground; an open portal is otherwise kept clear (one not yet
+    /// open is an arch the character walks through).
     /// </summary>
     public void Build(PlanetManager planet, Collider? goal)
     {
@@ -157,7 +161,7 @@ public sealed class SurfaceMap
                     MarkOnTop(box, Pad, Clearance);
                 else if (go.GetComponent<SwimTrigger>() is not null)
                     MarkOnTop(box, Water, Clearance);
-                else if (go.GetComponent<Portal>() is not null)
+                else if (go.GetComponent<Portal>() is { isPortalActive: true })
                     MarkOnTop(box, Blocked, Clearance);
                 continue;
             }
@@ -169,7 +173,10 @@ public sealed class SurfaceMap
                 if (f == groundFace && MathF.Abs(high - half) < 0.06f && high - low > 0.5f)
                     Mark(f, box, Ground, 0f);
                 else if (high > half + 0.06f && low < half + 1.2f)
+                {
                     Mark(f, box, Blocked, Clearance);
+                    Mark(f, box, Solid, 0f);
+                }
             }
         }
         for (var cell = 0; cell < flags.Length; cell++)
@@ -179,7 +186,10 @@ public sealed class SurfaceMap
     /// <summary>Finds the cheapest ways from <paramref name="from"/> (moved to the nearest open cell) to every cell.</summary>
     public void Spread(Vector3 from)
     {
-        var start = NearestOpen(CellOf(from), 1.5f);
+        // The nearest open cell a straight step reaches, else the nearest at all (round a corner, say).
+        var start = Nearest(from, 1.5f, reachedOnly: false, straight: true);
+        if (start < 0)
+            start = NearestOpen(CellOf(from), 1.5f);
         Array.Fill(cost, float.PositiveInfinity);
         origin = start;
         if (start < 0)
@@ -188,6 +198,7 @@ public sealed class SurfaceMap
         cost[start] = 0f;
         previous[start] = -1;
         queue.Enqueue(start, 0f);
+        SeedAround(from);
         Span<int> next = stackalloc int[8];
         Span<float> step = stackalloc float[8];
         while (queue.TryDequeue(out var cell, out var reached))
@@ -210,9 +221,58 @@ public sealed class SurfaceMap
         }
     }
 
+    /// <summary>How far round the character the ways start too. The map keeps a little more room round solid things
+    /// than the character's body needs, so a character that stands in a narrow gap (where its body fits) may stand
+    /// on a cell the map shuts or in a pocket cut off from open ground just beside it.</summary>
+    const float StandingSlack = 0.4f;
+
+    /// <summary>Starts the ways also from every open cell within <see cref="StandingSlack"/> of
+    /// <paramref name="from"/> on its face that a straight step reaches without passing through something solid, at
+    /// the price of the distance.</summary>
+    void SeedAround(Vector3 from)
+    {
+        var face = FaceOf(from);
+        var centre = CellOn(face, from);
+        var rest = centre % (size * size);
+        var (ci, cj) = (rest / size, rest % size);
+        var radius = (int)MathF.Ceiling(StandingSlack / Cell);
+        var onFace = from - Axes[face] * (Vector3.Dot(from, Axes[face]) - half);
+        for (var i = Math.Max(0, ci - radius); i <= Math.Min(size - 1, ci + radius); i++)
+        {
+            for (var j = Math.Max(0, cj - radius); j <= Math.Min(size - 1, cj + radius); j++)
+            {
+                var cell = (face * size + i) * size + j;
+                var distance = Vector3.Distance(Point(cell), onFace);
+                if (!open[cell] || distance > StandingSlack || !Unobstructed(face, onFace, Point(cell)))
+                    continue;
+                var price = distance / Cell;
+                if (price >= cost[cell])
+                    continue;
+                cost[cell] = price;
+                previous[cell] = -1;
+                queue.Enqueue(cell, price);
+            }
+        }
+    }
+
+    /// <summary>Whether the straight line between two points of a face crosses no solid footprint.</summary>
+    bool Unobstructed(int face, Vector3 a, Vector3 b)
+    {
+        var steps = (int)MathF.Ceiling(Vector3.Distance(a, b) / (Cell * 0.5f));
+        for (var k = 1; k <= steps; k++)
+        {
+            if ((flags[CellOn(face, Vector3.Lerp(a, b, k / (float)steps))] & Solid) != 0)
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>The reached cell nearest to <paramref name="target"/> on its face within <paramref name="reach"/>
     /// units, or −1.</summary>
     public int NearestReached(Vector3 target, float reach) => Nearest(target, reach, reachedOnly: true);
+
+    /// <summary>As <see cref="NearestReached"/>, water included: where the character gets by swimming.</summary>
+    public int NearestReachedOrSwum(Vector3 target, float reach) => Nearest(target, reach, reachedOnly: true, swim: true);
 
     /// <summary>As <see cref="NearestReached"/>, off the pads.</summary>
     public int NearestReachedOffPads(Vector3 target, float reach) => Nearest(target, reach, reachedOnly: true, offPads: true);
@@ -256,7 +316,7 @@ public sealed class SurfaceMap
         return corners;
     }
 
-    int Nearest(Vector3 target, float reach, bool reachedOnly, bool offPads = false)
+    int Nearest(Vector3 target, float reach, bool reachedOnly, bool offPads = false, bool swim = false, bool straight = false)
     {
         var face = FaceOf(target);
         var centre = CellOn(face, target);
@@ -270,10 +330,11 @@ public sealed class SurfaceMap
             for (var j = Math.Max(0, cj - radius); j <= Math.Min(size - 1, cj + radius); j++)
             {
                 var cell = (face * size + i) * size + j;
-                if (!open[cell] || (reachedOnly && float.IsPositiveInfinity(cost[cell])) || (offPads && (flags[cell] & Pad) != 0) || (flags[cell] & Water) != 0)
+                if (!open[cell] || (reachedOnly && float.IsPositiveInfinity(cost[cell])) || (offPads && (flags[cell] & Pad) != 0) || (!swim && (flags[cell] & Water) != 0))
                     continue;
-                var distance = Vector3.DistanceSquared(Point(cell), target - Axes[face] * (Vector3.Dot(target, Axes[face]) - half));
-                if (distance < bestDistance - 1e-6f)
+                var onFace = target - Axes[face] * (Vector3.Dot(target, Axes[face]) - half);
+                var distance = Vector3.DistanceSquared(Point(cell), onFace);
+                if (distance < bestDistance - 1e-6f && (!straight || Unobstructed(face, onFace, Point(cell))))
                 {
                     bestDistance = distance;
                     best = cell;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Mathematics;
 using Vorlune.Engine.Physics;
+using Vorlune.Game.Core;
 
 namespace Vorlune.Game.Player;
 
@@ -25,7 +26,7 @@ public partial class PlayerController
         var origin = position + direction - up;
 
         if (Physics.Raycast(origin, -direction, out var ground, 2f, defaultLayerMask, QueryTriggerInteraction.Ignore))
-            edgeTransitionEndPos = ToPlanetLocal(ground.Point);
+            edgeTransitionEndPos = ToPlanetLocal(ClearLanding(ground.Point, ground.Normal, up));
         else
             edgeTransitionEndPos = tran.LocalPosition + VectorMath.SafeNormalize(moveVector) * 0.35f - up;
 
@@ -40,6 +41,62 @@ public partial class PlayerController
         edgeTransitionStartRot = tran.Rotation;
         if (rb is not null)
             rb.IsKinematic = true;
+    }
+
+    /// <summary>How far from the ground found a landing may move to stand clear of something solid.</summary>
+    const float LandingSearch = 1.2f;
+
+    const float LandingStep = 0.1f;
+
+    const int LandingDirections = 16;
+
+    static readonly Collider[] landingHits = new Collider[4];
+
+    /// <summary>
+    /// The point where the edge walk puts the character down: the ground found, unless the character standing there
+    /// would stand in something solid (a station or a tree a unit in from the edge); then the nearest point round it
+    /// on that face with ground under it and room for the character, no nearer to the edge
+    /// (<paramref name="towardEdge"/>) than the character's radius. Pushed out of a station by the physics instead,
+    /// the character could be wedged between it and a wall behind it.
+    /// </summary>
+    Vector3 ClearLanding(Vector3 point, Vector3 normal, Vector3 towardEdge)
+    {
+        if (!IsAlive(capsuleCollider) || HasRoom(point, normal))
+            return point;
+        var along = Vector3.Normalize(Vector3.Cross(normal, towardEdge));
+        var edgeRoom = Vector3.Dot(tran!.Position - point, towardEdge) - capsuleCollider.Radius - 0.05f;
+        for (var distance = LandingStep; distance <= LandingSearch + 1e-3f; distance += LandingStep)
+        {
+            for (var k = 0; k < LandingDirections; k++)
+            {
+                var angle = k * MathF.Tau / LandingDirections;
+                var (sin, cos) = MathF.SinCos(angle);
+                if (distance * cos > edgeRoom)
+                    continue;
+                var foot = point + (towardEdge * cos + along * sin) * distance;
+                if (Fits(foot, point, normal))
+                    return foot;
+            }
+        }
+        return point;
+    }
+
+    /// <summary>Whether <paramref name="foot"/> has room for the character and ground under it level with
+    /// <paramref name="ground"/>.</summary>
+    bool Fits(Vector3 foot, Vector3 ground, Vector3 up) =>
+        HasRoom(foot, up) &&
+        Physics.Raycast(foot + up * 0.3f, -up, out var below, 0.4f, defaultLayerMask, QueryTriggerInteraction.Ignore) &&
+        MathF.Abs(Vector3.Dot(below.Point - ground, up)) < 0.05f;
+
+    /// <summary>Whether the character standing on <paramref name="foot"/> with <paramref name="up"/> as its up would
+    /// overlap nothing solid: two spheres along its capsule, kept a little off the ground.</summary>
+    bool HasRoom(Vector3 foot, Vector3 up)
+    {
+        var radius = capsuleCollider!.Radius;
+        var height = capsuleCollider.Height;
+        var solid = LayerMask.FromLayer(GameLayers.Obstacle);
+        return Physics.OverlapSphereNonAlloc(foot + up * (radius + 0.05f), radius, landingHits, solid, QueryTriggerInteraction.Ignore) == 0 &&
+            Physics.OverlapSphereNonAlloc(foot + up * (height - radius), radius, landingHits, solid, QueryTriggerInteraction.Ignore) == 0;
     }
 
     /// <summary>
