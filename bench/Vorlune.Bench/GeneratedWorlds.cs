@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vorlune.Game.Worlds;
-using Vorlune.Game.Worlds.Format;
+using Vorlune.Game.Scenes;
+using Vorlune.Game.Scenes.Format;
 
 namespace Vorlune.Bench;
 

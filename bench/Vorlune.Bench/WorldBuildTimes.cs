@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
-using Vorlune.Game.Worlds;
-using Vorlune.Game.Worlds.Format;
+using Vorlune.Game.Scenes;
+using Vorlune.Game.Scenes.Format;
 
 namespace Vorlune.Bench;
 

@@ -5,9 +5,9 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
+using Vorlune.Game.Scenes;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
-using Vorlune.Game.Worlds;
 
 namespace Vorlune.Bench;
 

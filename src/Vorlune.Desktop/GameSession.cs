@@ -1,7 +1,7 @@
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Autoplay;
-using Vorlune.Game.Worlds;
+using Vorlune.Game.Scenes;
 
 namespace Vorlune.Desktop;
 

@@ -1,4 +1,4 @@
-using Vorlune.Game.Worlds.Format;
+using Vorlune.Game.Scenes.Format;
 
 namespace Vorlune.Desktop;
 

@@ -1,6 +1,6 @@
 using Vorlune.Engine.Rendering;
+using Vorlune.Game.Scenes.Format;
 using Vorlune.Game.UI;
-using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Core;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vorlune.Engine.Rendering;
 using Vorlune.Game.Models;
+using Vorlune.Game.Scenes.Format;
 using Vorlune.Game.UI;
-using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Core;
 

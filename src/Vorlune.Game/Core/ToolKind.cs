@@ -1,8 +1,8 @@
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Player;
+using Vorlune.Game.Scenes.Format;
 using Vorlune.Game.UI;
-using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Core;
 

@@ -1,6 +1,6 @@
 using Vorlune.Game.Autoplay;
-using Vorlune.Game.Tests.Worlds;
-using Vorlune.Game.Worlds;
+using Vorlune.Game.Scenes;
+using Vorlune.Game.Tests.Scenes;
 using Xunit.Abstractions;
 
 namespace Vorlune.Game.Tests.Autoplay;

@@ -1,7 +1,7 @@
 using Vorlune.Engine.Core;
 using Vorlune.Game.Autoplay;
 using Vorlune.Game.Core;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Tests.Scenes;
 using Xunit.Abstractions;
 
 namespace Vorlune.Game.Tests.Autoplay;

@@ -1,6 +1,6 @@
 using Vorlune.Game.Autoplay;
 using Vorlune.Game.Production;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Tests.Scenes;
 using Vorlune.Game.World;
 
 namespace Vorlune.Game.Tests.Autoplay;

@@ -1,9 +1,9 @@
 using Vorlune.Engine.Core;
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
+using Vorlune.Game.Scenes.Format;
 using Vorlune.Game.Tests.UI;
 using Vorlune.Game.UI;
-using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Core;
 

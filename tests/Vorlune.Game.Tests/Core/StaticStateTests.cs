@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 using Vorlune.Engine.Core;
 using Vorlune.Game.Autoplay;
 using Vorlune.Game.Core;
-using Vorlune.Game.Tests.Worlds;
-using Vorlune.Game.Worlds;
+using Vorlune.Game.Scenes;
+using Vorlune.Game.Tests.Scenes;
 
 namespace Vorlune.Game.Tests.Core;
 

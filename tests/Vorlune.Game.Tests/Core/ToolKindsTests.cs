@@ -1,7 +1,7 @@
 using Vorlune.Game.Core;
 using Vorlune.Game.Models;
+using Vorlune.Game.Scenes.Format;
 using Vorlune.Game.UI;
-using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Core;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Tests.Scenes;
 using Vorlune.Game.World;
 
 namespace Vorlune.Game.Tests.Enemies;

@@ -2,10 +2,10 @@ using System.Globalization;
 using Vorlune.Engine.Core;
 using Vorlune.Game.Autoplay;
 using Vorlune.Game.Enemies;
+using Vorlune.Game.Scenes.Format;
 using Vorlune.Game.Tests.Autoplay;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Tests.Scenes;
 using Vorlune.Game.World;
-using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Enemies;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Enemies;
 using Vorlune.Game.Production;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Tests.Scenes;
 
 namespace Vorlune.Game.Tests.Enemies;
 

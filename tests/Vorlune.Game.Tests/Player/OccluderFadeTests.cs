@@ -4,7 +4,7 @@ using Vorlune.Engine.Rendering;
 using Vorlune.Engine.Storage;
 using Vorlune.Game.Models;
 using Vorlune.Game.Player;
-using Vorlune.Game.Worlds;
+using Vorlune.Game.Scenes;
 
 namespace Vorlune.Game.Tests.Player;
 

@@ -6,7 +6,7 @@ using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Tests.Scenes;
 
 namespace Vorlune.Game.Tests.Player;
 

@@ -10,10 +10,10 @@ using Vorlune.Game.Core;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
+using Vorlune.Game.Scenes.Format;
+using Vorlune.Game.Tests.Scenes;
 using Vorlune.Game.Tests.World;
-using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.World;
-using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Production;
 

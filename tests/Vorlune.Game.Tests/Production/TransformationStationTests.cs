@@ -6,11 +6,11 @@ using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
+using Vorlune.Game.Scenes.Format;
+using Vorlune.Game.Tests.Scenes;
 using Vorlune.Game.Tests.World;
-using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
-using Vorlune.Game.Worlds.Format;
 
 namespace Vorlune.Game.Tests.Production;
 
@@ -349,7 +349,7 @@ public sealed class TransformationStationTests : IDisposable
         scene.Open(() =>
         {
             GameLayers.EnsureDefined();
-            Vorlune.Game.Worlds.SceneKit.AddCamera(new Vector3(0f, 9f, -9f), new Vector3(0f, 4.5f, 0f));
+            Vorlune.Game.Scenes.SceneKit.AddCamera(new Vector3(0f, 9f, -9f), new Vector3(0f, 4.5f, 0f));
             var manager = new GameObject("GameManager") { Tag = DataManager.GameManagerTag };
             hub = manager.AddComponent<DataManager>();
             hub.existingResourceTypes = [.. ResourceCatalog.All];

@@ -5,11 +5,11 @@ using Vorlune.Engine.Rendering;
 using Vorlune.Game.Core;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
+using Vorlune.Game.Scenes;
+using Vorlune.Game.Tests.Scenes;
 using Vorlune.Game.Tests.World;
-using Vorlune.Game.Tests.Worlds;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
-using Vorlune.Game.Worlds;
 
 namespace Vorlune.Game.Tests.Production;
 

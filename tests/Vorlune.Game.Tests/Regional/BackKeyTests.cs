@@ -1,7 +1,7 @@
 using Vorlune.Engine.Input;
 using Vorlune.Game.Platform;
 using Vorlune.Game.Regional;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Tests.Scenes;
 
 namespace Vorlune.Game.Tests.Regional;
 

@@ -3,9 +3,9 @@ using Vorlune.Engine.Core;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Regional;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Scenes;
+using Vorlune.Game.Tests.Scenes;
 using Vorlune.Game.UI;
-using Vorlune.Game.Worlds;
 
 namespace Vorlune.Game.Tests.Regional;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Storage;
 using Vorlune.Engine.UI;
+using Vorlune.Game.Scenes;
 using Vorlune.Game.UI;
-using Vorlune.Game.Worlds;
 
 namespace Vorlune.Game.Tests.UI;
 

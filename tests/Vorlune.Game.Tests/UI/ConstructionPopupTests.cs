@@ -6,9 +6,9 @@ using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
+using Vorlune.Game.Scenes;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
-using Vorlune.Game.Worlds;
 
 namespace Vorlune.Game.Tests.UI;
 

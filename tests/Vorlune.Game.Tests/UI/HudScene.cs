@@ -5,9 +5,9 @@ using Vorlune.Engine.Storage;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Player;
+using Vorlune.Game.Scenes;
 using Vorlune.Game.UI;
 using Vorlune.Game.World;
-using Vorlune.Game.Worlds;
 
 namespace Vorlune.Game.Tests.UI;
 

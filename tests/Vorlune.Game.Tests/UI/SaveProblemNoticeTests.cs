@@ -1,6 +1,6 @@
 using Vorlune.Engine.Core;
 using Vorlune.Game.Core;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Tests.Scenes;
 using Vorlune.Game.UI;
 
 namespace Vorlune.Game.Tests.UI;

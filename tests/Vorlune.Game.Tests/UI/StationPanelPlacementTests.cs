@@ -3,7 +3,7 @@ using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Production;
-using Vorlune.Game.Tests.Worlds;
+using Vorlune.Game.Tests.Scenes;
 using Vorlune.Game.UI;
 
 namespace Vorlune.Game.Tests.UI;

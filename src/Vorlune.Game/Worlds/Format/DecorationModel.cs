@@ -1,9 +1,0 @@
-namespace Vorlune.Game.Worlds.Format;
-
-/// <summary>The decorations: written "flower", "grass" and "pebble".</summary>
-public enum DecorationModel
-{
-    Flower,
-    Grass,
-    Pebble,
-}

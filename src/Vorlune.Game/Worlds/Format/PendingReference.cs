@@ -1,4 +1,0 @@
-namespace Vorlune.Game.Worlds.Format;
-
-/// <summary>An island reference read from <see cref="Path"/>, checked once every island is known.</summary>
-internal readonly record struct PendingReference(IslandRef Target, string Path, ReferenceRole Role, IslandRef? From);

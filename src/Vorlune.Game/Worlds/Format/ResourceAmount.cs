@@ -1,4 +1,0 @@
-namespace Vorlune.Game.Worlds.Format;
-
-/// <summary>An amount of one resource, named as in the resource catalogue.</summary>
-public readonly record struct ResourceAmount(string Resource, int Amount);

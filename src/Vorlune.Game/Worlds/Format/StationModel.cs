@@ -1,8 +1,0 @@
-namespace Vorlune.Game.Worlds.Format;
-
-/// <summary>The look and animation of a transformation station: written "furnace" or "saw".</summary>
-public enum StationModel
-{
-    Furnace,
-    Saw,
-}

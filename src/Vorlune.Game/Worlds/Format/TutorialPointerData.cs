@@ -1,9 +1,0 @@
-using System.Numerics;
-
-namespace Vorlune.Game.Worlds.Format;
-
-/// <summary>The bobbing pointer of one tutorial step; a world holds at most one per step.</summary>
-public sealed record TutorialPointerData(TutorialPointerTarget Target, Vector3 Position) : WorldObject
-{
-    public override string Kind => WorldObjectKinds.TutorialPointer;
-}

@@ -1,9 +1,0 @@
-namespace Vorlune.Game.Worlds.Format;
-
-/// <summary>Which tutorial step a pointer belongs to: written "harvest", "construct" or "portal".</summary>
-public enum TutorialPointerTarget
-{
-    Harvest,
-    Construct,
-    Portal,
-}

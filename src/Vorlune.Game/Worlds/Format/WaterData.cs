@@ -1,7 +1,0 @@
-namespace Vorlune.Game.Worlds.Format;
-
-/// <summary>A water volume; the character inside swims and dies after <see cref="TimeUntilDeath"/> seconds.</summary>
-public sealed record WaterData(BoxData Volume, float TimeUntilDeath) : WorldObject
-{
-    public override string Kind => WorldObjectKinds.Water;
-}
