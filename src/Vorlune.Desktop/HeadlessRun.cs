@@ -18,8 +18,9 @@ static class HeadlessRun
         options.Walk?.Attach(session.Host);
         session.StartAutoplay(options);
         var run = 0;
-        // A bot that got stuck ends the run at once: nothing after it would move.
-        for (; run < frames && session.Bot?.Outcome is not AutoplayOutcome.Stuck; run++)
+        // A bot that got stuck, or that has played the journey to its end, ends the run at once: nothing after it
+        // would move.
+        for (; run < frames && session.Bot?.Outcome is null or AutoplayOutcome.Playing; run++)
             session.Host.RunFrame(1f / 60f);
         var code = session.ScriptedExitCode();
         if (!session.Quit(error) && code == 0)

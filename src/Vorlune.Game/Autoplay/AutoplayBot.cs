@@ -12,6 +12,7 @@ using Vorlune.Game.Platform;
 using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Regional;
+using Vorlune.Game.Scenes;
 using Vorlune.Game.World;
 
 namespace Vorlune.Game.Autoplay;
@@ -228,6 +229,12 @@ public sealed class AutoplayBot : IDisposable
         enteringPortal = false;
         finished.Add((worldName, worldSeconds));
         EngineLog.Debug("autoplay: " + worldName + " finished after " + Minutes(worldSeconds) + " of play");
+        // Past the ending every portal stands open, and a bot that went on would walk through them for ever.
+        if (scene == GameScenes.EndingSceneName && explorer is null)
+        {
+            Stop(AutoplayOutcome.Finished, "the journey is done: " + worldName + " finished after " + Minutes(worldSeconds) + " of play");
+            return true;
+        }
         if (!StopAfterFirstWorld)
             return false;
         Stop(AutoplayOutcome.Finished, worldName + " finished after " + Minutes(worldSeconds) + " of play; now in " + scene);
