@@ -142,7 +142,7 @@ public static class GameTexts
     // Offers, reward buttons, the store dialog and the ad simulator.
     public static readonly GameText Buy = new("Buy", "购买");
     public static readonly GameText VideoTickets = new("Video: +5", "看视频：+5");
-    public static readonly GameText Free = new("FREE", "免费");
+    public static readonly GameText Bonus = new("BONUS", "奖励");
     public static readonly GameText AdBadge = new("AD", "广告");
     public static readonly GameText NoAdsProduct = new("No ads + 10 tickets", "去广告 + 10张票");
     public static readonly GameText StoreTitle = new("Store", "商店");

@@ -113,7 +113,7 @@ public static partial class HudBuilder
         group.Interactable = false;
         var face = UiBuilder.CreatePanel("Button", rect, Centre, Vector2.Zero, RewardButtonSize, PanelColor.WithAlpha(0.85f), UiSprites.RoundedPanel);
         var button = face.GameObject.AddComponent<Button>();
-        UiBuilder.CreateText("Header", face, GameTexts.Free, 20, TicketGold, TopCentre, new Vector2(0f, -2f), new Vector2(RewardButtonSize.X, 24f));
+        UiBuilder.CreateText("Header", face, GameTexts.Bonus, 20, TicketGold, TopCentre, new Vector2(0f, -2f), new Vector2(RewardButtonSize.X, 24f));
         var parts = RewardFace(face, RewardButtonSize);
         var hand = Icon("ClickIcon", face, PointingHand, BottomRight, new Vector2(22f, -24f), 52f);
 
