@@ -52,5 +52,9 @@ public sealed partial class WorldBuilder
         healthBarGroup.BlocksRaycasts = false;
 
         healthSlider = UiBuilder.AddBar(track, Color.FromHex("#FF5E5E"), 1f);
+        // A heart at the bar's left end says whose bar it is.
+        var heart = UiBuilder.CreatePanel("HeartIcon", track, new Vector2(0f, 0.5f), new Vector2(-4f, 0f), new Vector2(34f, 34f),
+            Color.White, GameIcons.Heart);
+        heart.RaycastTarget = false;
     }
 }

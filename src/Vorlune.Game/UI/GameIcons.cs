@@ -37,11 +37,15 @@ public static class GameIcons
     static readonly Sprite?[,] ToolIcons = new Sprite?[ToolKinds.All.Count, ToolLevelCount];
     static Sprite? ticket;
     static Sprite? turnArrow;
+    static Sprite? heart;
 
     public static Sprite Ticket => ticket ?? Publish(ref ticket, DrawTicket());
 
     /// <summary>A white arrow turning anticlockwise; the image colour tints it.</summary>
     public static Sprite TurnArrow => turnArrow ?? Publish(ref turnArrow, DrawTurnArrow());
+
+    /// <summary>The heart beside the character's health bar.</summary>
+    public static Sprite Heart => heart ?? Publish(ref heart, DrawHeart());
 
     /// <summary>The icon of the resource kind named <paramref name="resourceName"/>; unknown names get a pebble.</summary>
     public static Sprite Resource(string resourceName)
@@ -226,5 +230,14 @@ public static class GameIcons
         paint.Fill(Polygon(44f, 60f, 64f, 70f, 64f, 92f, 44f, 82f), Color.FromHex("#D9965A"));
         paint.Fill(Polygon(64f, 70f, 84f, 60f, 84f, 82f, 64f, 92f), Color.FromHex("#A86B35"));
         return paint.ToSprite("TurnArrowIcon");
+    }
+
+    static Sprite DrawHeart()
+    {
+        var paint = new IconPainter(Size);
+        var heart = Union(Union(Circle(44f, 50f, 24f), Circle(84f, 50f, 24f)), Polygon(22f, 60f, 106f, 60f, 64f, 108f));
+        paint.FillOutlined(heart, Color.FromHex("#FF5E5E"));
+        paint.Fill(Circle(40f, 42f, 7f), Color.FromHex("#FFB0B0"));
+        return paint.ToSprite("HeartIcon");
     }
 }
