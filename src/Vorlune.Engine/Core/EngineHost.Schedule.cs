@@ -250,15 +250,8 @@ public partial class EngineHost
 
     void PlaceScheduled(Component c, bool insert)
     {
-        if (!c.isScheduled)
-            return;
-        var info = c.typeInfo;
-        if (info.HasFixedUpdate)
-            Place(fixedUpdaters, c, insert);
-        if (info.HasUpdate)
-            Place(updaters, c, insert);
-        if (info.HasLateUpdate)
-            Place(lateUpdaters, c, insert);
+        if (c.isScheduled)
+            PlaceInLists(c, insert);
     }
 
     void ApplyScheduleChange(Component c)
@@ -267,13 +260,19 @@ public partial class EngineHost
         if (wanted == c.isScheduled)
             return;
         c.isScheduled = wanted;
+        PlaceInLists(c, wanted);
+    }
+
+    /// <summary>Inserts or removes <paramref name="c"/> in each update list its type takes part in.</summary>
+    void PlaceInLists(Component c, bool insert)
+    {
         var info = c.typeInfo;
         if (info.HasFixedUpdate)
-            Place(fixedUpdaters, c, wanted);
+            Place(fixedUpdaters, c, insert);
         if (info.HasUpdate)
-            Place(updaters, c, wanted);
+            Place(updaters, c, insert);
         if (info.HasLateUpdate)
-            Place(lateUpdaters, c, wanted);
+            Place(lateUpdaters, c, insert);
     }
 
     /// <summary>Inserts or removes <paramref name="c"/> at its place in a list kept in execution, then hierarchy order.</summary>
