@@ -329,6 +329,16 @@ public sealed class AutoplayBot : IDisposable
         }
     }
 
+    /// <summary>The inventory as text, the kinds held in the HUD's order ("10 Mushroom, 1 IronOre"), or "nothing".</summary>
+    static string Holdings()
+    {
+        if (DataManager.GetManager() is not { } hub)
+            return "nothing";
+        var held = ResourceCatalog.All.Select(kind => (Kind: kind.resourceName, Amount: hub.GetResourceItem(kind)?.currentAmount ?? 0))
+            .Where(item => item.Amount > 0).Select(item => item.Amount + " " + item.Kind).ToList();
+        return held.Count == 0 ? "nothing" : string.Join(", ", held);
+    }
+
     static int IndexOf(PortalConstructionTrigger pad) =>
         pad.GetComponentInParent<CubeIsland>()?.GetComponentInChildren<Portal>()?.currentPortalConstructionIndex ?? 0;
 
@@ -672,6 +682,8 @@ public sealed class AutoplayBot : IDisposable
     {
         var player = Player!;
         enteringPortal = true;
+        // What is left over when a world is done is what its sources gave beyond what its sinks asked for.
+        EngineLog.Info("autoplay: " + worldName + "'s portal entered after " + Minutes(worldSeconds) + ", holding " + Holdings());
         // Back in a world whose portal it left by, the character stands in the arch, and the portal takes it only
         // once it steps in again: out first, through the opening.
         for (var frame = 0; frame < 45 && FlatDistance(player.Transform.Position, portal.Transform.Position) < 0.8f; frame++)

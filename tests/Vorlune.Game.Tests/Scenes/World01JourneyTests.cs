@@ -26,9 +26,9 @@ public sealed class World01JourneyTests : IDisposable
     /// The shortest honest way through: the start's trees pay the island to the east (the tutorial's harvest and
     /// construct steps end there), the saw and the furnace turn logs and ore into what the rest asks for, the
     /// gatekeeper falls to the starting sword and the pad it showed is paid on the way back, the island to the north
-    /// brings the pick station (pick level 1 for the crystal beside the portal) and the portal, whose three
-    /// requirements are paid on its pad. Walking into it closes the tutorial and opens World02 with the inventory as
-    /// it was.
+    /// brings the pick station (pick level 1 for the crystal beside the portal) and the portal, whose four
+    /// requirements are paid on its pad (the mushrooms it asks for last are the ones the sword cut on the way).
+    /// Walking into it closes the tutorial and opens World02 with the inventory as it was.
     /// </summary>
     [Fact]
     public void AFreshSave_PlaysWorld01ToItsPortal_AndArrivesInWorld02()
@@ -93,6 +93,7 @@ public sealed class World01JourneyTests : IDisposable
         Assert.Equal(1, Hub.currentPickLevel);
         play.Harvest(Crystal, 5, Harvestables(north, Crystal));
 
+        Assert.True(JourneyPlayer.Held(Mushrooms) >= 12, "too few mushrooms picked up on the way for the portal");
         var portal = north.GetComponentInChildren<Portal>(includeInactive: true)!;
         play.Pay(portal.constructionTrigger!.Transform.Position, () => portal.isPortalActive, 60 * 300);
         var inventory = ResourceCatalog.All.Select(JourneyPlayer.Held).ToArray();
@@ -117,6 +118,7 @@ public sealed class World01JourneyTests : IDisposable
     static ResourceType Ore => ResourceCatalog.IronOre;
     static ResourceType Ingots => ResourceCatalog.IronIngot;
     static ResourceType Crystal => ResourceCatalog.Crystal;
+    static ResourceType Mushrooms => ResourceCatalog.Mushroom;
 
     static CollectableResource[] Harvestables(CubeIsland island, ResourceType kind) =>
         [.. island.GetComponentsInChildren<CollectableResource>(includeInactive: true).Where(r => r.resourceType == kind)];

@@ -90,6 +90,33 @@ public class World01Tests
         Assert.Equal(ResourceCatalog.All.Select(kind => kind.resourceName).Order(), asked.Order());
     }
 
+    /// <summary>Every kind a world hands out (its harvestables, its foes' drops, its crates) is paid into a pad or the
+    /// portal, itself or after a station turns it into such a kind: an upgrade alone is no use for it, since a player
+    /// may go through without that tool, and what is gathered on the way would pile up for nothing.</summary>
+    [Theory]
+    [InlineData("World01")]
+    [InlineData("World02")]
+    [InlineData("World03")]
+    public void EveryKindAWorldGives_IsPaidIntoAPadOrThePortal(string name)
+    {
+        var world = WorldFileReader.Read(Path.Combine(WorldFiles.Folder, name + ".json")).World!;
+        var objects = world.Islands().SelectMany(island => island.Island.Objects).ToList();
+        var given = objects.OfType<HarvestableData>().Select(item => item.Resource)
+            .Concat(objects.OfType<EnemySpawnPointData>().Select(foe => foe.Stats.RewardResource))
+            .Concat(objects.OfType<GatekeeperData>().Select(foe => foe.Stats.RewardResource))
+            .Concat(objects.OfType<RewardCrateData>().Select(crate => crate.Resource))
+            .OfType<string>()
+            .ToHashSet();
+        var paid = objects.OfType<ConstructionSiteData>().Select(site => site.Resource)
+            .Concat(objects.OfType<PortalData>().SelectMany(portal => portal.Requirements).Select(need => need.Resource))
+            .ToHashSet();
+        var stations = objects.OfType<TransformationStationData>().ToList();
+        while (stations.FirstOrDefault(station => paid.Contains(station.ResourceToReceive) && !paid.Contains(station.ResourceToGive)) is { } feeder)
+            paid.Add(feeder.ResourceToGive);
+
+        Assert.Empty(given.Except(paid).Order());
+    }
+
     [Fact]
     public void ThePortals_LeadFromWorldToWorld_AndTheLastOneToTheEnding()
     {
