@@ -216,6 +216,8 @@ public partial class EngineHost
     {
         go.IsDestroyed = true;
         go.IsDestroyPending = true;
+        // Off the tag index now: a tag that is never searched for would otherwise hold the object for good.
+        TagIndex.Remove(go, go.Tag);
         foreach (var c in go.ComponentList)
         {
             c.IsDestroyed = true;

@@ -49,7 +49,7 @@ public partial class EngineHost
         {
             RebuildSchedule();
         }
-        else if (scheduleChanges.Count > 0)
+        else
         {
             for (var i = 0; i < scheduleChanges.Count; i++)
                 ApplyScheduleChange(scheduleChanges[i]);
@@ -68,13 +68,13 @@ public partial class EngineHost
         ClearScheduled(lateUpdaters);
         hierarchyCounter = 0;
         var ordered = false;
-        var active = SceneList.ActiveScene;
-        foreach (var root in active.RootList)
-            ordered |= Collect(root, ActiveInHierarchy(root));
-        LeaveRootGap(active, hierarchyCounter + RootGap);
+        var activeScene = SceneList.ActiveScene;
+        foreach (var root in activeScene.RootList)
+            ordered |= Collect(root, active: true);
+        LeaveRootGap(activeScene, hierarchyCounter + RootGap);
         var persistent = SceneList.PersistentScene;
         foreach (var root in persistent.RootList)
-            ordered |= Collect(root, ActiveInHierarchy(root));
+            ordered |= Collect(root, active: true);
         LeaveRootGap(persistent, long.MaxValue);
         if (ordered)
         {
@@ -83,8 +83,6 @@ public partial class EngineHost
             lateUpdaters.Sort(ByExecutionOrder);
         }
     }
-
-    static bool ActiveInHierarchy(GameObject go) => go.ActiveInHierarchy;
 
     static void ClearScheduled(List<Component> list)
     {

@@ -57,11 +57,14 @@ public sealed partial class PhysicsWorld
     /// After the moved colliders are placed: deferred ones a body has come near are placed, and a bounded number of
     /// those that did not move in this placing are put back, in the list's order.
     /// </summary>
-    void ResolveDeferred()
+    /// <param name="reachIsCurrent">Whether <see cref="bodyReach"/> was gathered after the last change to a body's
+    /// colliders (placing static colliders changes none of it).</param>
+    void ResolveDeferred(bool reachIsCurrent = false)
     {
         if (deferred.Count == 0)
             return;
-        GatherBodyReach();
+        if (!reachIsCurrent)
+            GatherBodyReach();
         var budget = SettledPlacementsPerStep;
         for (var i = 0; i < deferred.Count;)
         {

@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld
             moved.Sort(ByListIndex);
         GatherBodyReach();
         var changed = false;
+        var bodyCollidersMoved = false;
         for (var i = 0; i < moved.Count; i++)
         {
             var b = moved[i];
@@ -112,9 +113,17 @@ public sealed partial class PhysicsWorld
             if (t.Version == b.SyncedVersion)
                 continue;
             b.SyncedVersion = t.Version;
-            changed |= b.Attached is null ? SyncStatic(b, t, mayDefer: true) : SyncAttached(b, t);
+            if (b.Attached is null)
+            {
+                changed |= SyncStatic(b, t, mayDefer: true);
+            }
+            else if (SyncAttached(b, t))
+            {
+                changed = true;
+                bodyCollidersMoved = true;
+            }
         }
-        ResolveDeferred();
+        ResolveDeferred(reachIsCurrent: !bodyCollidersMoved);
         return changed;
     }
 

@@ -39,8 +39,6 @@ public sealed class PlanarShadowCaster : Component
 
     public override void OnDisable() => EnabledCasters.Remove(this);
 
-    public override void OnDestroy() => EnabledCasters.Remove(this);
-
     static void AddEnabled(GameObject root, List<MeshRenderer> results)
     {
         var start = results.Count;

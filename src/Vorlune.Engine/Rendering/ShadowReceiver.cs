@@ -96,7 +96,5 @@ public sealed class ShadowReceiver : Component
 
     public override void OnDisable() => EnabledReceivers.Remove(this);
 
-    public override void OnDestroy() => EnabledReceivers.Remove(this);
-
     static float Valid(float value) => float.IsFinite(value) && value > 0f ? value : 1f;
 }

@@ -36,7 +36,7 @@ public sealed class Canvas : Component
                 return 1f;
             var screen = ScreenSize;
             var shortSide = MathF.Min(screen.X, screen.Y);
-            var host = GameObject.Host ?? (EngineHost.HasCurrent ? EngineHost.Current : null);
+            var host = GameObject.Host ?? EngineHost.CurrentOrNull;
             var userScale = host?.UiScale ?? 1f;
             return shortSide > 0f ? userScale * shortSide / referenceShortSide : userScale;
         }
@@ -47,7 +47,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var host = GameObject.Host ?? (EngineHost.HasCurrent ? EngineHost.Current : null);
+            var host = GameObject.Host ?? EngineHost.CurrentOrNull;
             return host is null ? new Vector2(1280f, 720f) : new Vector2(host.ScreenWidth, host.ScreenHeight);
         }
     }

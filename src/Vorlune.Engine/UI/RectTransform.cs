@@ -143,7 +143,7 @@ public sealed class RectTransform : Component
             if (go.GetComponent<Canvas>() is { } canvas)
                 return canvas.RootCanvas.Rect;
         }
-        var screen = EngineHost.HasCurrent ? EngineHost.Current : null;
+        var screen = EngineHost.CurrentOrNull;
         return GameObject.Host is { } host ? new UiRect(0f, 0f, host.ScreenWidth, host.ScreenHeight)
             : screen is null ? new UiRect(0f, 0f, 1280f, 720f)
             : new UiRect(0f, 0f, screen.ScreenWidth, screen.ScreenHeight);
