@@ -9,7 +9,13 @@ static class WorldValidation
     {
         var failed = 0;
         var list = paths.ToList();
-        var results = list.ToDictionary(path => path, WorldFileReader.Read);
+        // A file named twice on the command line is read once and reported each time it is named.
+        var results = new Dictionary<string, WorldFileReadResult>(StringComparer.Ordinal);
+        foreach (var path in list)
+        {
+            if (!results.ContainsKey(path))
+                results[path] = WorldFileReader.Read(path);
+        }
         foreach (var path in list)
         {
             var result = results[path];
