@@ -9,7 +9,15 @@ static class WorldValidation
     {
         var failed = 0;
         var list = paths.ToList();
-        var results = list.ToDictionary(path => path, WorldFileReader.Read);
+        // A file named twice on the command line is read once and reported each time it is named.
+        var results = new Dictionary<string, WorldFileReadResult>(StringComparer.Ordinal);
+        foreach (var path in list)
+        {
+            if (!results.ContainsKey(path))
+                results[path] = WorldFileReader.Read(path);
+        }
+        // The other files of the folders, read once however many of the files validated lie in them.
+        var beside = new Dictionary<string, WorldFileReadResult>(StringComparer.Ordinal);
         foreach (var path in list)
         {
             var result = results[path];
@@ -20,7 +28,7 @@ static class WorldValidation
                 var shipped = WorldFileRules.WorldsIn(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
                 foreach (var other in list)
                     shipped.Add(Path.GetFileNameWithoutExtension(other));
-                problems = WorldFileRules.Check(path, result.World, shipped, ToolsBeside(path, results));
+                problems = WorldFileRules.Check(path, result.World, shipped, ToolsBeside(path, results, beside));
                 if (problems.Count == 0)
                 {
                     output.WriteLine(Path.GetFileName(path) + ": ok");
@@ -37,15 +45,18 @@ static class WorldValidation
     }
 
     /// <summary>The tool tables of the worlds that can be read among those validated and those in the folder of
-    /// <paramref name="path"/>, by world name.</summary>
-    static Dictionary<string, ToolSettings> ToolsBeside(string path, Dictionary<string, WorldFileReadResult> results)
+    /// <paramref name="path"/>, by world name; a folder's file that was not validated is read into
+    /// <paramref name="beside"/> the first time.</summary>
+    static Dictionary<string, ToolSettings> ToolsBeside(string path, Dictionary<string, WorldFileReadResult> results,
+        Dictionary<string, WorldFileReadResult> beside)
     {
         var tools = new Dictionary<string, ToolSettings>(StringComparer.Ordinal);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         IEnumerable<string> files = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal) : [];
         foreach (var file in results.Keys.Concat(files))
         {
-            var read = results.TryGetValue(file, out var known) ? known : WorldFileReader.Read(file);
+            if (!results.TryGetValue(file, out var read) && !beside.TryGetValue(file, out read))
+                beside[file] = read = WorldFileReader.Read(file);
             if (read.Succeeded)
                 tools.TryAdd(read.World.Name, read.World.Tools);
         }

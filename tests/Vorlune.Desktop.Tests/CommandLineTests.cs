@@ -35,6 +35,7 @@ public sealed class CommandLineTests : IDisposable
     // world files that cannot be read
     [InlineData("--validate", "")]
     [InlineData("--validate", "/dev/zero")]
+    [InlineData("--validate", "/dev/zero", "/dev/zero")]
     // screenshots that cannot be written, told before the window opens
     [InlineData("--screenshot", "/dev/null/x.png", "--frames", "30")]
     [InlineData("--screenshot", "{work}/", "--frames", "30")]

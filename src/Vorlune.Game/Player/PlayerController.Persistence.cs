@@ -41,10 +41,12 @@ public partial class PlayerController
         currentHealth = startingHealth;
     }
 
-    static string PositionKey(string worldId) => VorluneSaveLoadManager.Join(worldId, PositionSuffix);
+    /// <summary>The saved name of the character's position in the world <paramref name="worldId"/>.</summary>
+    internal static string PositionKey(string worldId) => VorluneSaveLoadManager.Join(worldId, PositionSuffix);
 
     static readonly string PositionSuffix = "_" + VorluneSaveLoadManager.PLAYER_LOCALPOSITION;
     static readonly string RotationSuffix = "_" + VorluneSaveLoadManager.PLAYER_ROTATION_EULERS;
 
-    static string RotationKey(string worldId) => VorluneSaveLoadManager.Join(worldId, RotationSuffix);
+    /// <summary>The saved name of the character's rotation in the world <paramref name="worldId"/>.</summary>
+    internal static string RotationKey(string worldId) => VorluneSaveLoadManager.Join(worldId, RotationSuffix);
 }

@@ -1,5 +1,7 @@
 using Vorlune.Engine.Core;
 using Vorlune.Game.Core;
+using Vorlune.Game.Player;
+using Vorlune.Game.World;
 
 namespace Vorlune.Game.Scenes;
 
@@ -48,9 +50,9 @@ public sealed class JourneyEnding : Component
         var first = EngineHost.Current.SceneList.IndexOf(GameScenes.FirstWorldName);
         VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_LEVEL_INDEX, first < 0 ? 1 : first);
         var worldId = GameScenes.FirstWorldName.ToUpperInvariant();
-        VorluneSaveLoadManager.DeleteVector3(worldId + "_" + VorluneSaveLoadManager.PLAYER_LOCALPOSITION);
-        VorluneSaveLoadManager.DeleteVector3(worldId + "_" + VorluneSaveLoadManager.PLAYER_ROTATION_EULERS);
-        VorluneSaveLoadManager.DeleteVector3(worldId + "_" + VorluneSaveLoadManager.PLANET_ROTATION_EULERS);
+        VorluneSaveLoadManager.DeleteVector3(PlayerController.PositionKey(worldId));
+        VorluneSaveLoadManager.DeleteVector3(PlayerController.RotationKey(worldId));
+        VorluneSaveLoadManager.DeleteVector3(PlanetManager.RotationKeyOf(worldId));
         VorluneSaveLoadManager.Flush();
         EngineLog.Debug("journey completed; the boot loader opens " + GameScenes.FirstWorldName + " next");
     }

@@ -37,7 +37,7 @@ public sealed partial class WorldBuilder
     /// </summary>
     void BuildRewardCrate(RewardCrateData data, Transform island)
     {
-        var index = island.GetComponentsInChildren<CacheRewardCrate>(includeInactive: true).Length;
+        var index = NextIndex(island, WorldObjectKinds.RewardCrate);
         var go = Child("RewardCrate" + index, island, data.Position, GameLayers.Trigger);
         go.SetActive(false);
         go.Transform.LocalRotation = Yaw(data.Rotation);

@@ -8,7 +8,6 @@ using Vorlune.Engine.UI;
 using Vorlune.Game.Core;
 using Vorlune.Game.Enemies;
 using Vorlune.Game.Models;
-using Vorlune.Game.Player;
 using Vorlune.Game.Production;
 using Vorlune.Game.Scenes.Format;
 using Vorlune.Game.UI;
@@ -60,13 +59,10 @@ public sealed partial class WorldBuilder
     {
         var go = Child("GatekeeperSpawnPoint", island, data.Position);
         go.Transform.LocalRotation = Yaw(data.Rotation);
-        var zone = Child("PlayerDetection", go.Transform, Vector3.Zero, GameLayers.Trigger);
-        var sphere = zone.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = GatekeeperDetectionRadius;
+        var detection = AddPlayerDetection(go.Transform, GatekeeperDetectionRadius);
         var point = go.AddComponent<EnemyGatekeeperSpawnPoint>();
         point.enemyName = data.EnemyName;
-        point.playerDetectionHelper = zone.AddComponent<PlayerDetectionHelper>();
+        point.playerDetectionHelper = detection;
         point.gatekeeperTemplate = BuildGatekeeperTemplate(data);
         gatekeepers[islandRef] = point;
         return point;

@@ -92,7 +92,10 @@ public partial class PlanetManager : Component
     /// <summary>The planet of the scene: the component on the object tagged "Planet".</summary>
     public static PlanetManager? GetPlanet() => GameObject.FindWithTag(PlanetTag)?.GetComponent<PlanetManager>();
 
-    string RotationKey => VorluneSaveLoadManager.Join(worldId, RotationSuffix);
+    string RotationKey => RotationKeyOf(worldId);
+
+    /// <summary>The saved name of the planet's rotation in the world <paramref name="id"/>.</summary>
+    internal static string RotationKeyOf(string id) => VorluneSaveLoadManager.Join(id, RotationSuffix);
 
     static readonly string RotationSuffix = "_" + VorluneSaveLoadManager.PLANET_ROTATION_EULERS;
 
