@@ -15,8 +15,6 @@ public static class GameScenes
     /// <summary>The scene after the last world: the journey is done (<see cref="EndingScene"/>).</summary>
     public const string EndingSceneName = "Ending";
 
-    /// <summary>Scene names that are not worlds; a world file named so is not a world.</summary>
-    public static readonly string[] ReservedNames = [StartSceneName, EndingSceneName];
     public const string WorldFileExtension = ".json";
 
     /// <summary>The worlds folder beside the program: content/worlds under the application's base folder.</summary>
@@ -38,9 +36,11 @@ public static class GameScenes
             .ThenBy(static name => name, StringComparer.Ordinal)];
     }
 
-    /// <summary>Whether <paramref name="name"/> names a scene that is not a world (in any case).</summary>
+    /// <summary>Whether <paramref name="name"/> names the start scene or the ending (in any case): a world file named so is
+    /// not a world.</summary>
     public static bool IsReserved(string name) =>
-        Array.Exists(ReservedNames, reserved => string.Equals(reserved, name, StringComparison.OrdinalIgnoreCase));
+        string.Equals(name, StartSceneName, StringComparison.OrdinalIgnoreCase) ||
+        string.Equals(name, EndingSceneName, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Adds the start scene, the worlds of the default worlds folder and the ending to <paramref name="scenes"/>.</summary>
     public static void Register(SceneList scenes) => Register(scenes, DefaultWorldsFolder);
