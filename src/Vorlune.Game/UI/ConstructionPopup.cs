@@ -64,11 +64,7 @@ public class ConstructionPopup : Component
     {
         tran = Transform;
         originalScale = tran.LocalScale;
-        popupRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        popupRect.AnchorMin = Vector2.Zero;
-        popupRect.AnchorMax = Vector2.Zero;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
+        WorldPanelMotion.Ready(this, out popupRect, out canvasGroup);
         mainCam = Camera.Main;
     }
 

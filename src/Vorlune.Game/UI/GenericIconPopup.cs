@@ -26,11 +26,7 @@ public class GenericIconPopup : Component
     public override void Awake()
     {
         dataManager = DataManager.GetManager();
-        rootRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        rootRect.AnchorMin = Vector2.Zero;
-        rootRect.AnchorMax = Vector2.Zero;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
+        WorldPanelMotion.Ready(this, out rootRect, out canvasGroup);
         isShown = false;
         mainCam = Camera.Main;
     }

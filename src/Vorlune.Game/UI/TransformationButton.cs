@@ -61,11 +61,7 @@ public class TransformationButton : Component
     public override void Awake()
     {
         dataManager = DataManager.GetManager();
-        buttonRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        buttonRect.AnchorMin = Vector2.Zero;
-        buttonRect.AnchorMax = Vector2.Zero;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
+        WorldPanelMotion.Ready(this, out buttonRect, out canvasGroup);
         mainCam = Camera.Main;
         if (clickOrderIcon is not null)
             clickOrderImage = clickOrderIcon.GetComponent<Image>();

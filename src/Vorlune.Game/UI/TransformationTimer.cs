@@ -42,12 +42,8 @@ public class TransformationTimer : Component
 
     public override void Awake()
     {
-        rootRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        rootRect.AnchorMin = Vector2.Zero;
-        rootRect.AnchorMax = Vector2.Zero;
+        WorldPanelMotion.Ready(this, out rootRect, out canvasGroup);
         mainCam = Camera.Main;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
     }
 
     /// <summary>Binds the timer to its station: its timer socket to follow, the output's icon and the station's face.</summary>
