@@ -33,6 +33,27 @@ public static class WorldPanelMotion
         return alpha;
     }
 
+    /// <summary>Fades <paramref name="group"/> in while <paramref name="shown"/>, else out, at <paramref name="speed"/> per
+    /// second; a group already faded out is left as it is, and a panel that has just faded out is parked at the
+    /// canvas's corner. Returns the new alpha.</summary>
+    public static float FadeAndPark(CanvasGroup group, RectTransform? rect, bool shown, float speed, float dt)
+    {
+        var alpha = group.Alpha;
+        if (shown)
+        {
+            alpha = MathF.Min(1f, alpha + speed * dt);
+            group.Alpha = alpha;
+        }
+        else if (alpha != 0f)
+        {
+            alpha = MathF.Max(0f, alpha - speed * dt);
+            group.Alpha = alpha;
+            if (alpha == 0f && rect is not null)
+                rect.AnchoredPosition = Vector2.Zero;
+        }
+        return alpha;
+    }
+
     /// <summary>Puts <paramref name="rect"/> at the screen point of <paramref name="world"/>, taking the main camera
     /// anew when <paramref name="camera"/> is gone.</summary>
     public static void Follow(ref Camera? camera, RectTransform? rect, Vector3 world)
