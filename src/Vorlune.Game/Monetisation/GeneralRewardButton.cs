@@ -134,12 +134,10 @@ public class GeneralRewardButton : RewardButtonBase
     {
         if (!isShown || heldBack)
             return false;
-        if (faceRect is not null && Overlaps(faceRect.Rect, area))
+        if (faceRect is not null && UI.HudLayoutSolver.Overlap(faceRect.Rect, area))
             return true;
-        return PanelRect() is { } panel && Overlaps(panel.Rect, area);
+        return PanelRect() is { } panel && UI.HudLayoutSolver.Overlap(panel.Rect, area);
     }
-
-    static bool Overlaps(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     /// <summary>The face beside the station's upgrade panel, which floats over the same point as this button.</summary>
     void StandBesidePanel()

@@ -52,12 +52,8 @@ public abstract class RewardButtonBase : Component
 
     public override void Awake()
     {
-        rootRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        rootRect.AnchorMin = Vector2.Zero;
-        rootRect.AnchorMax = Vector2.Zero;
+        WorldPanelMotion.Ready(this, out rootRect, out canvasGroup);
         mainCam = Camera.Main;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
         if (ticketPopupTran is not null)
         {
             ticketPopupOriginLocalPos = ticketPopupTran.LocalPosition;

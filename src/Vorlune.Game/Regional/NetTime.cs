@@ -13,6 +13,8 @@ public class NetTime : Component
 {
     public const float RefreshSeconds = 0.5f;
 
+    static readonly WaitForSeconds RefreshWait = new(RefreshSeconds);
+
     public Text? textTime;
 
     /// <summary>The server asked; the network clock's setting unless a scene names another.</summary>
@@ -26,7 +28,7 @@ public class NetTime : Component
     {
         while (true)
         {
-            yield return new WaitForSeconds(RefreshSeconds);
+            yield return RefreshWait;
             var request = GetNetDateTime(address, timeout);
             while (!request.IsCompleted)
                 yield return null;

@@ -70,13 +70,14 @@ public partial class OndrelSDKManager
         }
     }
 
-    /// <summary>The message in <paramref name="msg"/>, or null (with a debug line) when it is not a JSON object.
-    /// Fields of the wrong type, and a "callbackObj" that is not a whole number in range, count as absent.</summary>
+    /// <summary>The message in <paramref name="msg"/> (no longer than <see cref="MaxCallbackLength"/>, which the caller
+    /// sees to), or null (with a debug line) when it is not a JSON object. Fields of the wrong type, and a
+    /// "callbackObj" that is not a whole number in range, count as absent.</summary>
     static Message? Read(string? msg)
     {
-        if (string.IsNullOrEmpty(msg) || msg.Length > MaxCallbackLength)
+        if (string.IsNullOrEmpty(msg))
         {
-            EngineLog.Debug("NativeCallBack: empty or too long; ignored");
+            EngineLog.Debug("NativeCallBack: empty; ignored");
             return null;
         }
         try

@@ -231,14 +231,17 @@ public partial class OndrelSDKManager : Component
 
     public void GotoVelkoMsater() => androidClass?.CallStatic("VelkoMaster", NoArgs);
 
-    /// <summary>The reward of the rewarded video: starts the cool-down and runs the registered action, if any.</summary>
+    /// <summary>The reward of the rewarded video: starts the cool-down and runs the registered action, if any, once;
+    /// the action is dropped as it runs.</summary>
     public void RewardViedeoCallBack()
     {
-        if (RewardAction is null)
+        if (RewardAction is not { } pay)
             return;
+        // One video pays once: a repeated answer finds nothing left to pay.
+        RewardAction = null;
         RewardAdcurrent = 0f;
         showRewardAdCd = true;
-        RewardAction();
+        pay();
     }
 
     /// <summary>Forgets the reward action; a new run starts without one.</summary>

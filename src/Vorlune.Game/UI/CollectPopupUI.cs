@@ -35,11 +35,7 @@ public class CollectPopupUI : Component
     /// <summary>Takes the popup's rectangle and fading group and leaves it active and invisible.</summary>
     public void Init()
     {
-        rect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
+        WorldPanelMotion.Ready(this, out rect, out canvasGroup);
         GameObject.SetActive(true);
     }
 

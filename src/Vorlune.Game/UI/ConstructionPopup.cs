@@ -64,11 +64,7 @@ public class ConstructionPopup : Component
     {
         tran = Transform;
         originalScale = tran.LocalScale;
-        popupRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        popupRect.AnchorMin = Vector2.Zero;
-        popupRect.AnchorMax = Vector2.Zero;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
+        WorldPanelMotion.Ready(this, out popupRect, out canvasGroup);
         mainCam = Camera.Main;
     }
 
@@ -139,20 +135,7 @@ public class ConstructionPopup : Component
     {
         if (!IsAlive(targetTran) || canvasGroup is null)
             return;
-        var alpha = canvasGroup.Alpha;
-        if (isPlayerInRange)
-        {
-            alpha = MathF.Min(1f, alpha + FadeSpeed * Time.DeltaTime);
-            canvasGroup.Alpha = alpha;
-        }
-        else if (alpha != 0f)
-        {
-            alpha = MathF.Max(0f, alpha - FadeSpeed * Time.DeltaTime);
-            canvasGroup.Alpha = alpha;
-            if (alpha == 0f && popupRect is not null)
-                popupRect.AnchoredPosition = Vector2.Zero;
-        }
-        if (alpha == 0f)
+        if (WorldPanelMotion.FadeAndPark(canvasGroup, popupRect, isPlayerInRange, FadeSpeed, Time.DeltaTime) == 0f)
             return;
 
         WorldPanelMotion.Follow(ref mainCam, popupRect, WorldAnchor(targetTran));

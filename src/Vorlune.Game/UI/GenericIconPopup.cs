@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
@@ -15,6 +14,9 @@ namespace Vorlune.Game.UI;
 /// </summary>
 public class GenericIconPopup : Component
 {
+    const float FadeInSpeed = 2f;
+    const float FadeOutSpeed = 4f;
+
     public DataManager? dataManager;
     public Camera? mainCam;
     public RectTransform? rootRect;
@@ -26,11 +28,7 @@ public class GenericIconPopup : Component
     public override void Awake()
     {
         dataManager = DataManager.GetManager();
-        rootRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        rootRect.AnchorMin = Vector2.Zero;
-        rootRect.AnchorMax = Vector2.Zero;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
+        WorldPanelMotion.Ready(this, out rootRect, out canvasGroup);
         isShown = false;
         mainCam = Camera.Main;
     }
@@ -66,16 +64,7 @@ public class GenericIconPopup : Component
     {
         if (!IsAlive(targetTran) || canvasGroup is null)
             return;
-        var dt = Time.DeltaTime;
-        var alpha = canvasGroup.Alpha;
-        alpha = isShown ? MathF.Min(1f, alpha + 2f * dt) : MathF.Max(0f, alpha - 4f * dt);
-        canvasGroup.Alpha = alpha;
-        if (alpha == 0f)
-            return;
-        mainCam ??= Camera.Main;
-        if (mainCam is null || rootRect is null)
-            return;
-        var screen = mainCam.WorldToScreenPoint(targetTran.Position);
-        rootRect.AnchoredPosition = new Vector2(screen.X, screen.Y);
+        if (WorldPanelMotion.Fade(canvasGroup, isShown, FadeInSpeed, FadeOutSpeed, Time.DeltaTime) != 0f)
+            WorldPanelMotion.Follow(ref mainCam, rootRect, targetTran.Position);
     }
 }

@@ -227,9 +227,9 @@ public sealed class HudLayout : Component
             var right = size.X - Gap;
             if (joystick is { } stick && stick.YMin < hintY + HintHeight && hintY < stick.YMax)
                 left = MathF.Max(left, stick.XMax + Gap);
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < BottomControlCount; i++)
             {
-                var control = i switch { 0 => toolBar, 1 => toolDisc, _ => realignButton };
+                var control = BottomControl(i);
                 if (control is null || !control.GameObject.ActiveInHierarchy)
                     continue;
                 var rect = control.Rect;
@@ -253,9 +253,9 @@ public sealed class HudLayout : Component
                 var hintRect = new UiRect(x - 0.5f * width, hintY, width, HintHeight);
                 if (joystick is { } above && HudLayoutSolver.Overlap(hintRect, above))
                     y = MathF.Max(y, above.YMax + Gap);
-                for (var i = 0; i < 3; i++)
+                for (var i = 0; i < BottomControlCount; i++)
                 {
-                    var control = i switch { 0 => toolBar, 1 => toolDisc, _ => realignButton };
+                    var control = BottomControl(i);
                     if (control is not null && control.GameObject.ActiveInHierarchy && HudLayoutSolver.Overlap(hintRect, control.Rect))
                         y = MathF.Max(y, MathF.Max(control.Rect.YMax, toolBar.Rect.YMax) + Gap);
                 }
@@ -326,6 +326,11 @@ public sealed class HudLayout : Component
         bar.SizeDelta = new Vector2(width, bar.SizeDelta.Y);
         bar.AnchoredPosition = new Vector2(barCentre - 0.5f * canvasWidth, bar.AnchoredPosition.Y);
     }
+
+    const int BottomControlCount = 3;
+
+    /// <summary>The bottom-right controls a tutorial hint keeps clear of: the tool bar, the tool disc, the turn button.</summary>
+    RectTransform? BottomControl(int index) => index switch { 0 => toolBar, 1 => toolDisc, _ => realignButton };
 
     /// <summary>On a canvas shorter than the one the HUD was made for, the joystick rests lower by the same share, so the
     /// inventory keeps its rows above it.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
@@ -61,11 +60,7 @@ public class TransformationButton : Component
     public override void Awake()
     {
         dataManager = DataManager.GetManager();
-        buttonRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        buttonRect.AnchorMin = Vector2.Zero;
-        buttonRect.AnchorMax = Vector2.Zero;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
+        WorldPanelMotion.Ready(this, out buttonRect, out canvasGroup);
         mainCam = Camera.Main;
         if (clickOrderIcon is not null)
             clickOrderImage = clickOrderIcon.GetComponent<Image>();
@@ -186,30 +181,24 @@ public class TransformationButton : Component
     {
         if (!IsAlive(targetTran) || canvasGroup is null)
             return;
-        var alpha = canvasGroup.Alpha;
-        if (isPlayerInRange && !heldBack)
+        var shown = isPlayerInRange && !heldBack;
+        if (canvasGroup.Alpha == 0f)
         {
-            // A panel that faded out while held back made its buttons unclickable: fading in again, it asks anew.
-            if (alpha == 0f)
+            if (shown)
+            {
+                // A panel that faded out while held back made its buttons unclickable: fading in again, it asks anew.
                 UpdateButtons();
-            alpha = MathF.Min(1f, alpha + FadeSpeed * Time.DeltaTime);
-            canvasGroup.Alpha = alpha;
+            }
+            else
+            {
+                if (addButton is not null)
+                    addButton.Interactable = false;
+                if (addBulkButton is not null)
+                    addBulkButton.Interactable = false;
+                canvasGroup.BlocksRaycasts = false;
+            }
         }
-        else if (alpha == 0f)
-        {
-            if (addButton is not null)
-                addButton.Interactable = false;
-            if (addBulkButton is not null)
-                addBulkButton.Interactable = false;
-            canvasGroup.BlocksRaycasts = false;
-        }
-        else
-        {
-            alpha = MathF.Max(0f, alpha - FadeSpeed * Time.DeltaTime);
-            canvasGroup.Alpha = alpha;
-            if (alpha == 0f && buttonRect is not null)
-                buttonRect.AnchoredPosition = Vector2.Zero;
-        }
+        var alpha = WorldPanelMotion.FadeAndPark(canvasGroup, buttonRect, shown, FadeSpeed, Time.DeltaTime);
 
         if (alpha != 0f)
             WorldPanelMotion.Follow(ref mainCam, buttonRect, targetTran.Position);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
@@ -42,12 +41,8 @@ public class TransformationTimer : Component
 
     public override void Awake()
     {
-        rootRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        rootRect.AnchorMin = Vector2.Zero;
-        rootRect.AnchorMax = Vector2.Zero;
+        WorldPanelMotion.Ready(this, out rootRect, out canvasGroup);
         mainCam = Camera.Main;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
     }
 
     /// <summary>Binds the timer to its station: its timer socket to follow, the output's icon and the station's face.</summary>
@@ -81,20 +76,8 @@ public class TransformationTimer : Component
     {
         if (!IsAlive(targetTran) || canvasGroup is null)
             return;
-        var alpha = canvasGroup.Alpha;
-        if (queuedAmount != 0 && PlanetManager.CurrentPlanetSideIndex == parentSideIndex)
-        {
-            alpha = MathF.Min(1f, alpha + FadeSpeed * Time.DeltaTime);
-            canvasGroup.Alpha = alpha;
-        }
-        else if (alpha != 0f)
-        {
-            alpha = MathF.Max(0f, alpha - FadeSpeed * Time.DeltaTime);
-            canvasGroup.Alpha = alpha;
-            if (alpha == 0f && rootRect is not null)
-                rootRect.AnchoredPosition = Vector2.Zero;
-        }
-        if (alpha != 0f)
+        var shown = queuedAmount != 0 && PlanetManager.CurrentPlanetSideIndex == parentSideIndex;
+        if (WorldPanelMotion.FadeAndPark(canvasGroup, rootRect, shown, FadeSpeed, Time.DeltaTime) != 0f)
             WorldPanelMotion.Follow(ref mainCam, rootRect, targetTran.Position);
     }
 }

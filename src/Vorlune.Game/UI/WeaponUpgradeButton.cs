@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
 using Vorlune.Engine.UI;
@@ -63,11 +62,7 @@ public class WeaponUpgradeButton : Component
     public override void Awake()
     {
         isShown = false;
-        buttonRect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        buttonRect.AnchorMin = Vector2.Zero;
-        buttonRect.AnchorMax = Vector2.Zero;
-        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        canvasGroup.Alpha = 0f;
+        WorldPanelMotion.Ready(this, out buttonRect, out canvasGroup);
         SetTouchable(false);
         mainCam = Camera.Main;
         BuildRows();

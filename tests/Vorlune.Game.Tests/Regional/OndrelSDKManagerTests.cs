@@ -83,6 +83,15 @@ public sealed class OndrelSDKManagerTests : IDisposable
     }
 
     [Fact]
+    public void ARepeatedReward_PaysTheVideoOnce()
+    {
+        bridge.ShowReward("r", Reward);
+        bridge.AndroidCallGame(DesktopAdSimulator.CallbackMessage("onReward", "", "r"));
+        bridge.AndroidCallGame(DesktopAdSimulator.CallbackMessage("onReward", "", "r"));
+        Assert.Equal(1, rewards);
+    }
+
+    [Fact]
     public void AFailedVideo_PaysNothing_StartsNoCoolDown_AndALateRewardDoesNotPayIt()
     {
         using var chinese = TextLanguage.Chinese();
