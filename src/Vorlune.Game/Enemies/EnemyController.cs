@@ -162,8 +162,7 @@ public sealed class EnemyController : EnemyControllerBase
     {
         ArgumentNullException.ThrowIfNull(player);
         lastLaunchedTime = Time.Now;
-        lastHitTime = lastLaunchedTime;
-        currentHealth = MathF.Max(0f, currentHealth - SwordStrength(player));
+        var killed = TakeSwordBlow(player);
 
         var away = tran!.Position - player.Transform.Position;
         away.Y = 0f;
@@ -175,8 +174,7 @@ public sealed class EnemyController : EnemyControllerBase
         }
         isGrounded = false;
         enemyState = EnemyState.Launched;
-        SetHealthBar(startingHealth > 0f ? currentHealth / startingHealth : 0f);
-        if (currentHealth == 0f)
+        if (killed)
             Kill();
     }
 

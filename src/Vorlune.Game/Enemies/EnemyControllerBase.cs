@@ -132,9 +132,19 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
     protected abstract Transform? SpawnTransform { get; }
 
     /// <summary>Of every blow dealt by the player, the sword's strength; 0 without one.</summary>
-    protected static float SwordStrength(PlayerController player) => player.attackStrengthSword?.value ?? 0f;
+    static float SwordStrength(PlayerController player) => player.attackStrengthSword?.value ?? 0f;
 
     public abstract void OnAttack(PlayerController player);
+
+    /// <summary>The part of a blow both kinds take: the hit flash's time, the sword's damage and the health bar;
+    /// returns whether the blow left the enemy at zero health.</summary>
+    protected bool TakeSwordBlow(PlayerController player)
+    {
+        lastHitTime = Time.Now;
+        currentHealth = MathF.Max(0f, currentHealth - SwordStrength(player));
+        SetHealthBar(startingHealth > 0f ? currentHealth / startingHealth : 0f);
+        return currentHealth == 0f;
+    }
 
     public override void Awake()
     {
