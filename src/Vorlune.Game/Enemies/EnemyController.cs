@@ -203,10 +203,4 @@ public sealed class EnemyController : EnemyControllerBase
         ResetPosRotToSpawn();
         SpawnPoofParticles();
     }
-
-    public override void ApplyAttackValues()
-    {
-        EngineLog.Debug(Name + "ApplyAttackValues");
-        HurtPlayer();
-    }
 }

@@ -225,9 +225,7 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
     }
 
     /// <summary>The swing lands: the player takes the attack's damage, with the sound and shake of a hit.</summary>
-    public virtual void ApplyAttackValues() => HurtPlayer();
-
-    protected void HurtPlayer()
+    public void ApplyAttackValues()
     {
         if (!IsAlive(playerController))
             return;
