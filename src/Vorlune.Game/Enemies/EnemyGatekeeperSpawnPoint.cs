@@ -76,6 +76,15 @@ public sealed class EnemyGatekeeperSpawnPoint : Component, IInitializeWithIsland
         isInitialized = true;
     }
 
+    /// <summary>A post switched on again hears its gatekeeper's death again, so that a defeat is never lost.</summary>
+    public override void OnEnable()
+    {
+        if (gatekeeper is null)
+            return;
+        gatekeeper.onDeath -= SetCleared;
+        gatekeeper.onDeath += SetCleared;
+    }
+
     public override void OnDisable()
     {
         if (gatekeeper is not null)
