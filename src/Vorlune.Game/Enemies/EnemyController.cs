@@ -36,7 +36,7 @@ public sealed class EnemyController : EnemyControllerBase
 
     public EnemySpawnPoint? spawnPoint;
 
-    protected override Transform? SpawnTransform => spawnPoint?.tran ?? spawnPoint?.Transform;
+    protected override EnemySpawnPointBase? Post => spawnPoint;
 
     /// <summary>Binds the enemy to the spawn point that created it and puts it there at full health.</summary>
     public void Init(EnemySpawnPoint enemySpawnPoint)

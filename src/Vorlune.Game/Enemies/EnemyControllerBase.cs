@@ -128,8 +128,11 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
 
     public bool IsEnemy => true;
 
+    /// <summary>The post that created the enemy; null before <c>Init</c>.</summary>
+    protected abstract EnemySpawnPointBase? Post { get; }
+
     /// <summary>Where the enemy stands when it is home: the spawn point's node, a sibling under the same island.</summary>
-    protected abstract Transform? SpawnTransform { get; }
+    protected Transform? SpawnTransform => Post?.Home;
 
     /// <summary>Of every blow dealt by the player, the sword's strength; 0 without one.</summary>
     static float SwordStrength(PlayerController player) => player.attackStrengthSword?.value ?? 0f;
@@ -171,7 +174,7 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
 
     /// <summary>The steps of <c>Init</c> common to both kinds: parts, planet, animator phase, full health, face,
     /// player, health bar, then the pose of the spawn point.</summary>
-    protected void InitCommon(Component spawnPoint)
+    protected void InitCommon(EnemySpawnPointBase spawnPoint)
     {
         tran = Transform;
         capsuleCollider ??= GetComponent<CapsuleCollider>();

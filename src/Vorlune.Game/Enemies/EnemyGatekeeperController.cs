@@ -29,7 +29,7 @@ public sealed class EnemyGatekeeperController : EnemyControllerBase
     /// <summary>Raised when it dies.</summary>
     public event Action? onDeath;
 
-    protected override Transform? SpawnTransform => spawnPoint?.tran ?? spawnPoint?.Transform;
+    protected override EnemySpawnPointBase? Post => spawnPoint;
 
     public void InvokeOnDeath() => onDeath?.Invoke();
 
