@@ -71,7 +71,10 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
     public float currentHealth;
     public float attackDamage = 2f;
     public float lastAttackTime = float.NegativeInfinity;
-    public float attackMaxDuration = 0.65f;
+    /// <summary>Length of a swing unless set otherwise; the model's swing is timed by <see cref="attackMaxDuration"/>.</summary>
+    public const float DefaultAttackDuration = 0.65f;
+
+    public float attackMaxDuration = DefaultAttackDuration;
     public bool appliedAttackValues;
 
     /// <summary>Reward on death; none pays nothing.</summary>
