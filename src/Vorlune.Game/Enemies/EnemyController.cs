@@ -123,6 +123,7 @@ public sealed class EnemyController : EnemyControllerBase
         if (!IsAlive(tran))
             return;
         var now = Time.Now;
+        var recovered = now - lastLaunchedTime > LaunchRecoveryTime;
         if (tran.Position.Y < PlayerController.FallOutHeight)
             ReturnHome();
         var canAct = CanAct();
@@ -133,13 +134,13 @@ public sealed class EnemyController : EnemyControllerBase
         else
         {
             isEnemyActive = playerDetectionHelper is { isPlayerInRange: true };
-            if (now - lastLaunchedTime > LaunchRecoveryTime)
+            if (recovered)
                 ApplyGroundGravity();
         }
 
         if (enemyState == EnemyState.Launched)
         {
-            if (now - lastLaunchedTime > LaunchRecoveryTime && isGrounded)
+            if (recovered && isGrounded)
                 enemyState = EnemyState.FreeMovement;
             else if (now - lastLaunchedTime > LaunchFlightLimit && canAct)
                 ReturnHome();
