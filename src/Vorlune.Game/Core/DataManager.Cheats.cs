@@ -63,12 +63,13 @@ public partial class DataManager
     public void CheatCycleAttackValues()
     {
         Engine.Core.EngineLog.Debug("CheatCycleAttackValues");
-        currentAxeLevel = CycleLevel(currentAxeLevel, strengthValuesAxe);
-        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_AXE_LEVEL, currentAxeLevel);
-        currentPickLevel = CycleLevel(currentPickLevel, strengthValuesPick);
-        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_PICK_LEVEL, currentPickLevel);
-        currentSwordLevel = CycleLevel(currentSwordLevel, strengthValuesSword);
-        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL, currentSwordLevel);
+        for (var i = 0; i < ToolKinds.All.Count; i++)
+        {
+            var tool = ToolKinds.All[i];
+            ref var level = ref tool.Level(this);
+            level = CycleLevel(level, tool.Strengths(this));
+            VorluneSaveLoadManager.SaveInt(tool.LevelKey, level);
+        }
         VorluneSaveLoadManager.Flush();
         UpdateWeaponValues();
     }

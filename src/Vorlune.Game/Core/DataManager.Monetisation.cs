@@ -35,8 +35,7 @@ public partial class DataManager
         }
         else
         {
-            interstitialAdsAllowedCountdown = MathF.Max(0f, interstitialAdsAllowedCountdown - Time.DeltaTime);
-            if (interstitialAdsAllowedCountdown == 0f)
+            if (RunDown(ref interstitialAdsAllowedCountdown))
             {
                 interstitialAdsAllowed = true;
                 VorluneSaveLoadManager.SaveBool(VorluneSaveLoadManager.INTERSTITIAL_ADS_ALLOWED, true);
@@ -44,13 +43,20 @@ public partial class DataManager
         }
         if (!bannerAdsAllowed)
         {
-            bannerAdsAllowedCountdown = MathF.Max(0f, bannerAdsAllowedCountdown - Time.DeltaTime);
-            if (bannerAdsAllowedCountdown == 0f)
+            if (RunDown(ref bannerAdsAllowedCountdown))
             {
                 bannerAdsAllowed = true;
                 VorluneSaveLoadManager.SaveBool(VorluneSaveLoadManager.BANNER_ADS_ALLOWED, true);
             }
         }
+    }
+
+    /// <summary>Runs <paramref name="countdown"/> down by the scaled frame time, never below 0; returns whether it is
+    /// at 0.</summary>
+    static bool RunDown(ref float countdown)
+    {
+        countdown = MathF.Max(0f, countdown - Time.DeltaTime);
+        return countdown == 0f;
     }
 
     /// <summary>Restarts the interstitial interval; it shows no ad. Also runs on every death of the character.</summary>

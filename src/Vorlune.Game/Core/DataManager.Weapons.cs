@@ -65,9 +65,25 @@ public partial class DataManager
 
     static int NextLevel(int level, float[] table) => Math.Max(0, Math.Min(level + 1, table.Length - 1));
 
-    /// <summary>A saved level outside the table (after a table was shortened) is clamped into it.</summary>
-    static int LoadLevel(string key, float[] table) =>
-        Math.Clamp(VorluneSaveLoadManager.LoadInt(key, 0), 0, Math.Max(0, table.Length - 1));
+    /// <summary>Reads each tool's saved level; one outside its table (after a table was shortened) is clamped into it.</summary>
+    void LoadToolLevels()
+    {
+        for (var i = 0; i < ToolKinds.All.Count; i++)
+        {
+            var tool = ToolKinds.All[i];
+            var table = tool.Strengths(this);
+            tool.Level(this) = Math.Clamp(VorluneSaveLoadManager.LoadInt(tool.LevelKey, 0), 0, Math.Max(0, table.Length - 1));
+        }
+    }
+
+    void SaveToolLevels()
+    {
+        for (var i = 0; i < ToolKinds.All.Count; i++)
+        {
+            var tool = ToolKinds.All[i];
+            VorluneSaveLoadManager.SaveInt(tool.LevelKey, tool.Level(this));
+        }
+    }
 
     static void ApplyStrength(FloatVariable? variable, float[] table, int level)
     {

@@ -152,9 +152,7 @@ public partial class DataManager : Component
         interstitialAdsAllowed = VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.INTERSTITIAL_ADS_ALLOWED, false);
         bannerAdsAllowed = VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.BANNER_ADS_ALLOWED, false);
         noAdsOfferAllowed = VorluneSaveLoadManager.LoadBool(VorluneSaveLoadManager.NO_ADS_OFFER_ALLOWED, false);
-        currentAxeLevel = LoadLevel(VorluneSaveLoadManager.CURRENT_AXE_LEVEL, strengthValuesAxe);
-        currentPickLevel = LoadLevel(VorluneSaveLoadManager.CURRENT_PICK_LEVEL, strengthValuesPick);
-        currentSwordLevel = LoadLevel(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL, strengthValuesSword);
+        LoadToolLevels();
         UpdateWeaponValues();
         foreach (var kind in existingResourceTypes)
         {
@@ -172,9 +170,7 @@ public partial class DataManager : Component
         fullSaveRequested = false;
         secondsSinceFullSave = 0f;
         VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_TICKETS, currentTickets);
-        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_AXE_LEVEL, currentAxeLevel);
-        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_PICK_LEVEL, currentPickLevel);
-        VorluneSaveLoadManager.SaveInt(VorluneSaveLoadManager.CURRENT_SWORD_LEVEL, currentSwordLevel);
+        SaveToolLevels();
         foreach (var item in inventory)
             VorluneSaveLoadManager.SaveInt(CollectedKey(item.resourceType), item.currentAmount);
         foreach (var kind in existingResourceTypes)

@@ -36,7 +36,7 @@ public sealed class EnemyController : EnemyControllerBase
 
     public EnemySpawnPoint? spawnPoint;
 
-    protected override Transform? SpawnTransform => spawnPoint?.tran ?? spawnPoint?.Transform;
+    protected override EnemySpawnPointBase? Post => spawnPoint;
 
     /// <summary>Binds the enemy to the spawn point that created it and puts it there at full health.</summary>
     public void Init(EnemySpawnPoint enemySpawnPoint)
@@ -123,6 +123,7 @@ public sealed class EnemyController : EnemyControllerBase
         if (!IsAlive(tran))
             return;
         var now = Time.Now;
+        var recovered = now - lastLaunchedTime > LaunchRecoveryTime;
         if (tran.Position.Y < PlayerController.FallOutHeight)
             ReturnHome();
         var canAct = CanAct();
@@ -133,13 +134,13 @@ public sealed class EnemyController : EnemyControllerBase
         else
         {
             isEnemyActive = playerDetectionHelper is { isPlayerInRange: true };
-            if (now - lastLaunchedTime > LaunchRecoveryTime)
+            if (recovered)
                 ApplyGroundGravity();
         }
 
         if (enemyState == EnemyState.Launched)
         {
-            if (now - lastLaunchedTime > LaunchRecoveryTime && isGrounded)
+            if (recovered && isGrounded)
                 enemyState = EnemyState.FreeMovement;
             else if (now - lastLaunchedTime > LaunchFlightLimit && canAct)
                 ReturnHome();
@@ -162,8 +163,7 @@ public sealed class EnemyController : EnemyControllerBase
     {
         ArgumentNullException.ThrowIfNull(player);
         lastLaunchedTime = Time.Now;
-        lastHitTime = lastLaunchedTime;
-        currentHealth = MathF.Max(0f, currentHealth - SwordStrength(player));
+        var killed = TakeSwordBlow(player);
 
         var away = tran!.Position - player.Transform.Position;
         away.Y = 0f;
@@ -175,8 +175,7 @@ public sealed class EnemyController : EnemyControllerBase
         }
         isGrounded = false;
         enemyState = EnemyState.Launched;
-        SetHealthBar(startingHealth > 0f ? currentHealth / startingHealth : 0f);
-        if (currentHealth == 0f)
+        if (killed)
             Kill();
     }
 
@@ -204,11 +203,5 @@ public sealed class EnemyController : EnemyControllerBase
         enemyState = EnemyState.FreeMovement;
         ResetPosRotToSpawn();
         SpawnPoofParticles();
-    }
-
-    public override void ApplyAttackValues()
-    {
-        EngineLog.Debug(Name + "ApplyAttackValues");
-        HurtPlayer();
     }
 }

@@ -71,7 +71,10 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
     public float currentHealth;
     public float attackDamage = 2f;
     public float lastAttackTime = float.NegativeInfinity;
-    public float attackMaxDuration = 0.65f;
+    /// <summary>Length of a swing unless set otherwise; the model's swing is timed by <see cref="attackMaxDuration"/>.</summary>
+    public const float DefaultAttackDuration = 0.65f;
+
+    public float attackMaxDuration = DefaultAttackDuration;
     public bool appliedAttackValues;
 
     /// <summary>Reward on death; none pays nothing.</summary>
@@ -128,13 +131,26 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
 
     public bool IsEnemy => true;
 
+    /// <summary>The post that created the enemy; null before <c>Init</c>.</summary>
+    protected abstract EnemySpawnPointBase? Post { get; }
+
     /// <summary>Where the enemy stands when it is home: the spawn point's node, a sibling under the same island.</summary>
-    protected abstract Transform? SpawnTransform { get; }
+    protected Transform? SpawnTransform => Post?.Home;
 
     /// <summary>Of every blow dealt by the player, the sword's strength; 0 without one.</summary>
-    protected static float SwordStrength(PlayerController player) => player.attackStrengthSword?.value ?? 0f;
+    static float SwordStrength(PlayerController player) => player.attackStrengthSword?.value ?? 0f;
 
     public abstract void OnAttack(PlayerController player);
+
+    /// <summary>The part of a blow both kinds take: the hit flash's time, the sword's damage and the health bar;
+    /// returns whether the blow left the enemy at zero health.</summary>
+    protected bool TakeSwordBlow(PlayerController player)
+    {
+        lastHitTime = Time.Now;
+        currentHealth = MathF.Max(0f, currentHealth - SwordStrength(player));
+        SetHealthBar(startingHealth > 0f ? currentHealth / startingHealth : 0f);
+        return currentHealth == 0f;
+    }
 
     public override void Awake()
     {
@@ -161,7 +177,7 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
 
     /// <summary>The steps of <c>Init</c> common to both kinds: parts, planet, animator phase, full health, face,
     /// player, health bar, then the pose of the spawn point.</summary>
-    protected void InitCommon(Component spawnPoint)
+    protected void InitCommon(EnemySpawnPointBase spawnPoint)
     {
         tran = Transform;
         capsuleCollider ??= GetComponent<CapsuleCollider>();
@@ -215,9 +231,7 @@ public abstract partial class EnemyControllerBase : Component, IPlayerAttackTarg
     }
 
     /// <summary>The swing lands: the player takes the attack's damage, with the sound and shake of a hit.</summary>
-    public virtual void ApplyAttackValues() => HurtPlayer();
-
-    protected void HurtPlayer()
+    public void ApplyAttackValues()
     {
         if (!IsAlive(playerController))
             return;

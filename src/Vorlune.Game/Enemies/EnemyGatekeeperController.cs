@@ -29,7 +29,7 @@ public sealed class EnemyGatekeeperController : EnemyControllerBase
     /// <summary>Raised when it dies.</summary>
     public event Action? onDeath;
 
-    protected override Transform? SpawnTransform => spawnPoint?.tran ?? spawnPoint?.Transform;
+    protected override EnemySpawnPointBase? Post => spawnPoint;
 
     public void InvokeOnDeath() => onDeath?.Invoke();
 
@@ -82,10 +82,7 @@ public sealed class EnemyGatekeeperController : EnemyControllerBase
     public override void OnAttack(PlayerController player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        lastHitTime = Time.Now;
-        currentHealth = MathF.Max(0f, currentHealth - SwordStrength(player));
-        SetHealthBar(startingHealth > 0f ? currentHealth / startingHealth : 0f);
-        if (currentHealth == 0f)
+        if (TakeSwordBlow(player))
         {
             Kill();
             InvokeOnDeath();

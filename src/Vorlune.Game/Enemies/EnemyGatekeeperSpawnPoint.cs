@@ -10,20 +10,12 @@ namespace Vorlune.Game.Enemies;
 /// defeated before: that is remembered for good in the save store (written and flushed at once), and
 /// <see cref="onCleared"/> tells the construction site that waits for it.
 /// </summary>
-public sealed class EnemyGatekeeperSpawnPoint : Component, IInitializeWithIsland
+public sealed class EnemyGatekeeperSpawnPoint : EnemySpawnPointBase, IInitializeWithIsland
 {
     /// <summary>The owning island's id + "_GATEKEEPER_ALIVE"; stem of the cleared flag's key.</summary>
     public string saveId = "";
 
-    public Transform? tran;
-    public bool isInitialized;
     public bool isCleared;
-
-    /// <summary>A label.</summary>
-    public string enemyName = "";
-
-    /// <summary>An editing aid, hidden at creation.</summary>
-    public GameObject? placeholderMesh;
 
     /// <summary>The gatekeeper to create.</summary>
     public GameObject? gatekeeperTemplate;
@@ -54,19 +46,15 @@ public sealed class EnemyGatekeeperSpawnPoint : Component, IInitializeWithIsland
 
     public override void Awake()
     {
-        tran = Transform;
-        if (IsAlive(placeholderMesh))
-            placeholderMesh.SetActive(false);
+        base.Awake();
         EnsureLoaded();
     }
 
     /// <summary>Creates the gatekeeper under the island, unless it is cleared or already there.</summary>
     public void InitializeWithIsland()
     {
-        if (IsCleared || isInitialized || gatekeeperTemplate is null || gatekeeperTemplate.IsDestroyed)
+        if (IsCleared || isInitialized || CreateOnTheSpot(gatekeeperTemplate) is not { } created)
             return;
-        // Created on the spot, so that its body starts where it stands.
-        var created = Instantiate(gatekeeperTemplate, Transform.Position, Transform.Rotation, Transform.Parent);
         gatekeeper = created.GetComponent<EnemyGatekeeperController>();
         if (gatekeeper is not null)
         {
@@ -74,6 +62,15 @@ public sealed class EnemyGatekeeperSpawnPoint : Component, IInitializeWithIsland
             gatekeeper.onDeath += SetCleared;
         }
         isInitialized = true;
+    }
+
+    /// <summary>A post switched on again hears its gatekeeper's death again, so that a defeat is never lost.</summary>
+    public override void OnEnable()
+    {
+        if (gatekeeper is null)
+            return;
+        gatekeeper.onDeath -= SetCleared;
+        gatekeeper.onDeath += SetCleared;
     }
 
     public override void OnDisable()

@@ -64,7 +64,8 @@ public sealed class EnemyRig : Component
         if (animator.GetCurrentState(EnemyControllerBase.AttackLayer) == EnemyControllerBase.HorizontalAttackState)
         {
             // Wind-up over the first 40 % of the swing, the lunge up to the blow at half, then back.
-            var t = animator.GetStateTime(EnemyControllerBase.AttackLayer) / 0.65f;
+            var t = animator.GetStateTime(EnemyControllerBase.AttackLayer)
+                    / (enemy?.attackMaxDuration ?? EnemyControllerBase.DefaultAttackDuration);
             var swing = t < 0.4f ? -t / 0.4f : t < 0.55f ? -1f + (t - 0.4f) / 0.15f * 2.2f : MathF.Max(0f, 1.2f - (t - 0.55f) * 2.6f);
             lean += 22f * swing;
             squash += 0.1f * MathF.Max(0f, -swing);

@@ -7,41 +7,23 @@ namespace Vorlune.Game.Enemies;
 /// Where a roaming enemy lives: it creates the enemy from its template when its island is constructed and brings it
 /// back at full health <see cref="respawnIntervalInSeconds"/> after each death.
 /// </summary>
-public sealed class EnemySpawnPoint : Component, IInitializeWithIsland
+public sealed class EnemySpawnPoint : EnemySpawnPointBase, IInitializeWithIsland
 {
-    public Transform? tran;
-    public bool isInitialized;
-
-    /// <summary>A label.</summary>
-    public string enemyName = "";
-
     public float respawnIntervalInSeconds = 30f;
 
     /// <summary>The time of the last death; minus infinity while none waits for its respawn.</summary>
     public float lastRespawnRequestTime = float.NegativeInfinity;
-
-    /// <summary>An editing aid, hidden at creation.</summary>
-    public GameObject? placeholderMesh;
 
     /// <summary>The enemy to create.</summary>
     public GameObject? enemyTemplate;
 
     public EnemyController? enemy;
 
-    public override void Awake()
-    {
-        tran = Transform;
-        if (IsAlive(placeholderMesh))
-            placeholderMesh.SetActive(false);
-    }
-
     /// <summary>Creates the enemy under the island, once.</summary>
     public void InitializeWithIsland()
     {
-        if (isInitialized || enemyTemplate is null || enemyTemplate.IsDestroyed)
+        if (isInitialized || CreateOnTheSpot(enemyTemplate) is not { } created)
             return;
-        // Created on the spot, so that its body starts where it stands.
-        var created = Instantiate(enemyTemplate, Transform.Position, Transform.Rotation, Transform.Parent);
         enemy = created.GetComponent<EnemyController>();
         enemy?.Init(this);
         isInitialized = true;

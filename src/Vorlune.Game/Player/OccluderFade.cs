@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
 
@@ -76,9 +75,6 @@ public sealed class OccluderFade : Component
             faded[i].Color = baseColor.WithAlpha(baseColor.A * Alpha);
         }
     }
-
-    /// <summary>The points up the object's axis at which it is tested against the line of sight.</summary>
-    public Vector3 PointAt(float share) => Transform.Position + Transform.Up * (height * share);
 
     void Swap()
     {

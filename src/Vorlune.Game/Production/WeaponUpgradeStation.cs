@@ -187,10 +187,7 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
     {
         if (!IsPlayerBody(other))
             return;
-        if (IsAlive(associatedButton))
-            associatedButton.SetShown(true);
-        if (IsAlive(rewardButton))
-            rewardButton.SetShown(true);
+        SetButtonsShown(true);
         DisablePopup();
     }
 
@@ -210,14 +207,20 @@ public class WeaponUpgradeStation : Component, IInitializeWithIsland
     {
         if (!IsPlayerBody(other))
             return;
-        if (IsAlive(associatedButton))
-            associatedButton.SetShown(false);
-        if (IsAlive(rewardButton))
-            rewardButton.SetShown(false);
+        SetButtonsShown(false);
         if (PlanetManager.IsRotating)
             DisablePopup();
         else
             CheckPopup(PlanetManager.CurrentPlanetSideIndex);
+    }
+
+    /// <summary>Shows or hides the upgrade button and the reward-offer button together.</summary>
+    void SetButtonsShown(bool shown)
+    {
+        if (IsAlive(associatedButton))
+            associatedButton.SetShown(shown);
+        if (IsAlive(rewardButton))
+            rewardButton.SetShown(shown);
     }
 
     void MarkStationUsed()
