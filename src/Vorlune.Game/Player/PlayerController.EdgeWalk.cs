@@ -24,13 +24,25 @@ public partial class PlayerController
         var position = tran.Position;
         var up = tran.Up;
         var origin = position + direction - up;
+        var look = -direction;
+        var found = Physics.Raycast(origin, look, out var ground, 2f, defaultLayerMask, QueryTriggerInteraction.Ignore);
 
-        if (Physics.Raycast(origin, -direction, out var ground, 2f, defaultLayerMask, QueryTriggerInteraction.Ignore))
+        // Walking slantwise, nearly along the edge, the look back from ahead can meet the end of the island beyond
+        // (or of a wall on it) instead of its top: look straight across the edge from beside the character instead.
+        var outward = IsAlive(planet) ? planet.BorderNormal(position) : Vector3.Zero;
+        if (found && outward != Vector3.Zero && Vector3.Dot(ground.Normal, outward) < 0.9f)
+        {
+            origin = position + outward - up;
+            look = -outward;
+            found = Physics.Raycast(origin, look, out ground, 2f, defaultLayerMask, QueryTriggerInteraction.Ignore);
+        }
+
+        if (found)
             edgeTransitionEndPos = ToPlanetLocal(ClearLanding(ground.Point, ground.Normal, up));
         else
             edgeTransitionEndPos = tran.LocalPosition + VectorMath.SafeNormalize(moveVector) * 0.35f - up;
 
-        var intoWater = Physics.Raycast(origin, -direction, out var water, 2f, LayerMask.FromLayer(Layers.Default),
+        var intoWater = Physics.Raycast(origin, look, out var water, 2f, LayerMask.FromLayer(Layers.Default),
             QueryTriggerInteraction.Include) && water.Collider.CompareTag(WaterTag);
         if (IsSwimming is not null)
             IsSwimming.value = intoWater;

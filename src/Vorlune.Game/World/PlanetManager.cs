@@ -24,6 +24,8 @@ public partial class PlanetManager : Component
     const float TopFaceToleranceDegrees = 5f;
 
     static readonly Vector3[] TurnAxes = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitX];
+
+    static readonly Vector3[] BorderNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
     static readonly float[] TurnAngles = [90f, -90f, -90f, 90f];
 
     /// <summary>The planet root.</summary>
@@ -194,6 +196,14 @@ public partial class PlanetManager : Component
             return;
         var localAxis = Root.InverseTransformDirection(TurnAxes[crossed]);
         InvokeOnPlanetEdgeTransitionStart(localAxis, TurnAngles[crossed]);
+    }
+
+    /// <summary>The outward world axis of the border <paramref name="position"/> lies beyond, the one a turn starts
+    /// for; zero within the borders.</summary>
+    public Vector3 BorderNormal(Vector3 position)
+    {
+        var crossed = CrossedBorder(position, planetLength * 0.5f);
+        return crossed < 0 ? Vector3.Zero : BorderNormals[crossed];
     }
 
     /// <summary>Which border the position lies beyond (0: +X, 1: −X, 2: +Z, 3: −Z), X before Z; −1 for none.</summary>

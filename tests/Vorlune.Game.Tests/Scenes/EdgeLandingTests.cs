@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlune.Engine.Physics;
+using Vorlune.Game.Autoplay;
 using Vorlune.Game.Core;
 using Vorlune.Game.Player;
 using Vorlune.Game.World;
@@ -40,6 +41,47 @@ public sealed class EdgeLandingTests
         var before = Local(session);
         Walk(session, new Vector3(-2.2f, 4.5f, -0.1f));
         Assert.True(Vector3.Distance(before, Local(session)) > 0.5f, "the character stayed at " + before);
+    }
+
+    /// <summary>
+    /// World03's +Y/0,1 and −X/2,1 meet at an edge where both islands end in a wall, with no island beyond. A
+    /// character walking along that edge towards a wall and nudged a hair over it (by a blow, a push) starts a turn
+    /// while heading along or even back from the edge: the ground looked for a unit ahead then lay past the island's
+    /// end, and the look back met the island's end face instead of its top. The character was put down on the far
+    /// side of the wall, floating at the island's rim off any ground.
+    /// </summary>
+    [Theory]
+    [InlineData(0.7f, 0f)]
+    [InlineData(0.7f, 0.1f)]
+    [InlineData(0.9f, 0.2f)]
+    [InlineData(-0.7f, 0.1f)]
+    [InlineData(-0.9f, 0f)]
+    public void NudgedOverTheEdgeWhileWalkingAlongIt_LandsOnTheIslandBeyond(float z, float inward)
+    {
+        using var session = new WorldSession();
+        session.Open("World03");
+        WorldSession.Island("-X/2,1").ConstructIsland();
+        session.Host.Step(90);
+        var planet = session.Planet.Transform;
+
+        session.Player.Transform.Position = planet.TransformPoint(new Vector3(-4.51f, 4.5f, z));
+        var heading = planet.TransformDirection(Vector3.Normalize(new Vector3(inward, 0f, MathF.Sign(z))));
+        for (var frame = 0; frame < 5 && !PlanetManager.IsRotating; frame++)
+        {
+            Joystick.Steer(Vector3.Normalize(heading with { Y = 0f }));
+            session.Host.Step();
+        }
+        Joystick.Release();
+        AwaitTurn(session);
+        session.Host.Step(30);
+        Assert.True(OnTop(session, -Vector3.UnitX));
+
+        var local = Local(session);
+        var map = new SurfaceMap(session.Planet.planetLength);
+        map.Build(session.Planet, null);
+        map.Spread(local);
+        Assert.True(map.Origin >= 0 && MathF.Abs(local.Z) < 1.3f, "landed off the ground at " + local);
+        Assert.Empty(SolidsUnder(session, session.Player));
     }
 
     static Vector3 Local(WorldSession session) => session.Planet.Transform.InverseTransformPoint(session.Player.Transform.Position);
