@@ -38,8 +38,13 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
     public GameObject? toastRoot;
     public Text? toastText;
 
-    /// <summary>Every native call received, as the method name and its arguments joined by ",", oldest first.</summary>
+    /// <summary>The last <see cref="KeptCalls"/> native calls received, as the method name and its arguments joined
+    /// by ",", oldest first. The banner reloads every minute or so, so a list of every call would grow for as long as
+    /// the game runs.</summary>
     public readonly List<string> calls = [];
+
+    /// <summary>How many native calls <see cref="calls"/> keeps.</summary>
+    public const int KeptCalls = 256;
 
     /// <summary>Raised for the SDK's "exitGame" where no exit dialog asks first, just before the host is asked to quit.</summary>
     public static event Action? onExitRequested;
@@ -90,6 +95,8 @@ public sealed class DesktopAdSimulator : Component, INativeAdProxy
     public void CallStatic(string methodName, string[] args)
     {
         var argument = args is { Length: > 0 } ? args[0] ?? "" : "";
+        if (calls.Count >= KeptCalls)
+            calls.RemoveRange(0, calls.Count - KeptCalls + 1);
         calls.Add(args is { Length: > 0 } ? methodName + "," + string.Join(",", args) : methodName);
         switch (methodName)
         {

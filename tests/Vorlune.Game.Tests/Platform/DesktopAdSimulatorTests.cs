@@ -29,6 +29,17 @@ public sealed class DesktopAdSimulatorTests : IDisposable
     }
 
     [Fact]
+    public void TheCallRecord_KeepsTheLatestCalls_NotEveryCallOfTheSession()
+    {
+        for (var i = 0; i < DesktopAdSimulator.KeptCalls + 40; i++)
+            Simulator.CallStatic(i % 2 == 0 ? "showBannerAd" : "closeBannerAd", [i.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+
+        Assert.Equal(DesktopAdSimulator.KeptCalls, Simulator.calls.Count);
+        Assert.Equal("closeBannerAd," + (DesktopAdSimulator.KeptCalls + 39), Simulator.calls[^1]);
+        Assert.Equal("showBannerAd,40", Simulator.calls[0]);
+    }
+
+    [Fact]
     public void AFullScreenAd_StopsGameTime_AndResumesAtTheScaleItHad()
     {
         Time.TimeScale = 0.5f;
