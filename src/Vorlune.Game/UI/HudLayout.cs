@@ -139,6 +139,23 @@ public sealed class HudLayout : Component
         public int Order;
     }
 
+    /// <summary>What the pass needs of a panel on the moving layer, looked up once: its rectangle, whether it is a
+    /// station's panel, and its place in the order of placing.</summary>
+    struct Panel
+    {
+        public GameObject Object;
+        public int ComponentCount;
+        public RectTransform? Rect;
+        public TransformationButton? Order;
+        public WeaponUpgradeButton? Upgrade;
+        public CollectPopupUI? Popup;
+        public int Priority;
+    }
+
+    /// <summary>The panels of the moving layer in the order the pass walks them (every root, shown or not, and each
+    /// root's children), refreshed one by one where the layer has changed.</summary>
+    readonly List<Panel> panels = new(128);
+
     /// <summary>A panel's placement: how far, in pixels, it was moved from where its world point put it, the anchored
     /// position that left it at, and how far it had faded in.</summary>
     struct Kept
@@ -496,20 +513,21 @@ public sealed class HudLayout : Component
         var roots = canvas.Transform;
         for (var pass = 0; pass < 2; pass++)
         {
+            var slot = 0;
             for (var i = 0; i < roots.ChildCount; i++)
             {
                 var root = roots.GetChild(i);
                 for (var j = 0; j < root.ChildCount; j++)
                 {
-                    var panel = root.GetChild(j).GameObject;
-                    if (panel.GetComponent<TransformationButton>() is { } order)
+                    var panel = PanelAt(slot++, root.GetChild(j).GameObject);
+                    if (panel.Order is { } order)
                     {
                         if (pass == 0 && order.isPlayerInRange && IsAlive(order.associatedStation))
                             Consider(order, order.associatedStation.Transform.Position);
                         else if (pass == 1)
                             order.SetHeldBack(order != nearest);
                     }
-                    else if (panel.GetComponent<WeaponUpgradeButton>() is { } upgrade)
+                    else if (panel.Upgrade is { } upgrade)
                     {
                         if (pass == 0 && upgrade.isShown && IsAlive(upgrade.associatedStation))
                             Consider(upgrade, upgrade.associatedStation.Transform.Position);
@@ -553,18 +571,24 @@ public sealed class HudLayout : Component
             return;
         }
         var roots = canvas.Transform;
+        var slot = 0;
         for (var i = 0; i < roots.ChildCount; i++)
         {
             var root = roots.GetChild(i);
             if (!root.GameObject.ActiveInHierarchy)
+            {
+                slot += root.ChildCount;
                 continue;
+            }
             for (var j = 0; j < root.ChildCount; j++)
             {
-                var panel = root.GetChild(j).GameObject;
-                if (panel.GetComponent<RectTransform>() is not { } rect || !TryGetVisibleBounds(panel, out var bounds, out var alpha))
+                var panel = PanelAt(slot++, root.GetChild(j).GameObject);
+                if (panel.Rect is not { } rect || !TryGetVisibleBounds(panel.Object, out var bounds, out var alpha))
                     continue;
-                var priority = PriorityOf(panel, ref order);
-                floating.Add(new Floating { Rect = rect, Bounds = bounds, Alpha = alpha, Priority = priority, Order = order++ });
+                // The newest popup keeps its place; older ones make room.
+                if (panel.Priority == PopupPriority && panel.Popup is { } popup)
+                    order = -(int)(popup.activationTime * 1000f);
+                floating.Add(new Floating { Rect = rect, Bounds = bounds, Alpha = alpha, Priority = panel.Priority, Order = order++ });
             }
         }
         PlaceAll(safe);
@@ -657,23 +681,44 @@ public sealed class HudLayout : Component
         return false;
     }
 
-    static int PriorityOf(GameObject panel, ref int order)
+    /// <summary>The panel at <paramref name="slot"/> of the walk over the moving layer, looked up again when another
+    /// object stands there or its components have changed.</summary>
+    Panel PanelAt(int slot, GameObject panel)
     {
-        if (panel.GetComponent<TransformationButton>() is not null || panel.GetComponent<WeaponUpgradeButton>() is not null)
-            return StationPriority;
-        if (panel.GetComponent<TransformationTimer>() is not null)
-            return TimerPriority;
-        if (panel.GetComponent<ConstructionPopup>() is not null)
-            return SitePriority;
-        if (panel.GetComponent<GenericIconPopup>() is not null)
-            return IconPriority;
-        if (panel.GetComponent<CollectPopupUI>() is { } popup)
+        if (slot < panels.Count)
         {
-            // The newest popup keeps its place; older ones make room.
-            order = -(int)(popup.activationTime * 1000f);
-            return PopupPriority;
+            var known = panels[slot];
+            if (ReferenceEquals(known.Object, panel) && known.ComponentCount == panel.Components.Count &&
+                known.Rect is not { IsDestroyed: true } && known.Order is not { IsDestroyed: true } &&
+                known.Upgrade is not { IsDestroyed: true } && known.Popup is not { IsDestroyed: true })
+                return known;
         }
-        return OtherPriority;
+        var found = Describe(panel);
+        if (slot < panels.Count)
+            panels[slot] = found;
+        else
+            panels.Add(found);
+        return found;
+    }
+
+    static Panel Describe(GameObject panel)
+    {
+        var found = new Panel
+        {
+            Object = panel,
+            ComponentCount = panel.Components.Count,
+            Rect = panel.GetComponent<RectTransform>(),
+            Order = panel.GetComponent<TransformationButton>(),
+            Upgrade = panel.GetComponent<WeaponUpgradeButton>(),
+            Popup = panel.GetComponent<CollectPopupUI>(),
+        };
+        found.Priority = found.Order is not null || found.Upgrade is not null ? StationPriority
+            : panel.GetComponent<TransformationTimer>() is not null ? TimerPriority
+            : panel.GetComponent<ConstructionPopup>() is not null ? SitePriority
+            : panel.GetComponent<GenericIconPopup>() is not null ? IconPriority
+            : found.Popup is not null ? PopupPriority
+            : OtherPriority;
+        return found;
     }
 
     void SortFloating()

@@ -86,6 +86,38 @@ public sealed class HudLayoutTests : IDisposable
         }
     }
 
+    /// <summary>The pass keeps what it found out about each panel of the moving layer by its place in the layer. When
+    /// the nearest station's order panel leaves the layer, the panel after it takes its place there and must be looked
+    /// at afresh: the other station's panel shows instead.</summary>
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.7f)]
+    public void TheNearestStationsPanelLeavingTheMovingLayer_LetsTheOtherStationsPanelShow(float towardsSecond)
+    {
+        session.Open();
+        var stations = session.Planet.GetComponentsInChildren<TransformationStation>().Take(2).ToArray();
+        Assert.Equal(2, stations.Length);
+        session.Player.Transform.Position = System.Numerics.Vector3.Lerp(stations[0].Transform.Position, stations[1].Transform.Position, towardsSecond);
+        void InRange(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                foreach (var station in stations)
+                    station.associatedButton!.isPlayerInRange = true;
+                session.Host.Step();
+            }
+        }
+        InRange(10);
+        var nearest = stations[towardsSecond < 0.5f ? 0 : 1].associatedButton!;
+        var other = stations[towardsSecond < 0.5f ? 1 : 0].associatedButton!;
+        Assert.Equal((false, true), (nearest.heldBack, other.heldBack));
+
+        nearest.Transform.SetParent(null, worldPositionStays: false);
+        InRange(2);
+
+        Assert.False(other.heldBack);
+    }
+
     [Theory]
     [InlineData(0.3f, false)]
     [InlineData(0.7f, true)]
