@@ -37,12 +37,18 @@ public sealed class RectTransform : Component
         {
             if (GameObject.GetComponent<Canvas>() is { } canvas && canvas.IsRootCanvas)
                 return canvas.Rect;
-            var parent = ParentRect();
-            var size = (AnchorMax - AnchorMin) * parent.Size + SizeDelta;
-            var pivotPoint = AnchorPoint(parent) + AnchoredPosition;
-            var min = pivotPoint - Pivot * size;
-            return new UiRect(min.X, min.Y, size.X, size.Y);
+            return RectIn(ParentRect());
         }
+    }
+
+    /// <summary>The rectangle in canvas units laid out in <paramref name="parent"/>, the rectangle of what it is laid
+    /// out in (its nearest ancestor's rectangle, or the canvas's): for a walk down a tree that already knows it.</summary>
+    public UiRect RectIn(UiRect parent)
+    {
+        var size = (AnchorMax - AnchorMin) * parent.Size + SizeDelta;
+        var pivotPoint = AnchorPoint(parent) + AnchoredPosition;
+        var min = pivotPoint - Pivot * size;
+        return new UiRect(min.X, min.Y, size.X, size.Y);
     }
 
     /// <summary>The rectangle in screen pixels, from the screen's bottom-left corner.</summary>

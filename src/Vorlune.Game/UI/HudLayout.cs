@@ -752,7 +752,8 @@ public sealed class HudLayout : Component
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         alpha = 0f;
-        Grow(element, 1f, ref min, ref max, ref alpha);
+        var walk = new Walk { Scale = OutermostCanvasScale(element) };
+        Grow(element, 1f, walk, ref min, ref max, ref alpha);
         if (min.X > max.X)
         {
             bounds = default;
@@ -762,23 +763,65 @@ public sealed class HudLayout : Component
         return true;
     }
 
-    static void Grow(GameObject go, float alpha, ref Vector2 min, ref Vector2 max, ref float shown)
+    /// <summary>What the walk down a tree carries: screen pixels per canvas unit (one canvas holds the whole tree) and,
+    /// once known, the rectangle the next rectangle down is laid out in, so each is worked out from its parent's.</summary>
+    struct Walk
+    {
+        public float Scale;
+        public bool KnowsParent;
+        public UiRect Parent;
+    }
+
+    /// <summary>Screen pixels per canvas unit under the outermost canvas above or on <paramref name="go"/> (1 outside any).</summary>
+    static float OutermostCanvasScale(GameObject go)
+    {
+        Canvas? root = null;
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+                root = canvas;
+        }
+        return root?.ScaleFactor ?? 1f;
+    }
+
+    static void Grow(GameObject go, float alpha, Walk walk, ref Vector2 min, ref Vector2 max, ref float shown)
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed || go.IsDestroyPending)
             return;
         var components = go.Components;
+        RectTransform? own = null;
+        var hasCanvas = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+            var component = components[i];
+            if (component is CanvasGroup { IsActiveAndEnabled: true } group)
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            else if (component is RectTransform { IsDestroyed: false } rect)
+                own ??= rect;
+            else if (component is Canvas { IsDestroyed: false })
+                hasCanvas = true;
         }
         if (alpha <= 0.001f)
             return;
+        if (hasCanvas)
+            walk.Scale = OutermostCanvasScale(go);
+        if (own is not null)
+        {
+            // A canvas on the way lays out by rules of its own: that rectangle is found the long way.
+            walk.Parent = walk.KnowsParent && !hasCanvas ? own.RectIn(walk.Parent) : own.Rect;
+            walk.KnowsParent = true;
+        }
+        else if (hasCanvas)
+        {
+            walk.KnowsParent = false;
+        }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic && graphic.RectTransform is { } rect)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
-                var screen = rect.ScreenRect;
+                var screen = ReferenceEquals(graphic.RectTransform, own) && walk.KnowsParent
+                    ? walk.Parent.Scaled(walk.Scale)
+                    : graphic.RectTransform.ScreenRect;
                 if (screen.Width <= 0f || screen.Height <= 0f || IsBlankText(graphic))
                     continue;
                 min = Vector2.Min(min, screen.Min);
@@ -788,7 +831,7 @@ public sealed class HudLayout : Component
         }
         var transform = go.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
-            Grow(transform.GetChild(i).GameObject, alpha, ref min, ref max, ref shown);
+            Grow(transform.GetChild(i).GameObject, alpha, walk, ref min, ref max, ref shown);
     }
 
     static bool IsBlankText(Graphic graphic) => graphic is Text text && string.IsNullOrEmpty(text.Value);

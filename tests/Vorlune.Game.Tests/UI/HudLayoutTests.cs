@@ -86,6 +86,36 @@ public sealed class HudLayoutTests : IDisposable
         }
     }
 
+    /// <summary>The pass works each rectangle out from its parent's on the way down; what it finds must be what each
+    /// graphic's own screen rectangle says, on every layer, at a UI scale that is not one.</summary>
+    [Fact]
+    public void TheBoundsThePassFinds_AreTheUnionOfTheGraphicsOwnScreenRectangles()
+    {
+        session.Open();
+        GameSettings.SetUiScale(1.125f);
+        var hud = UIManager.GetManager()!;
+        foreach (var kind in new[] { ResourceCatalog.WoodLog, ResourceCatalog.IronOre, ResourceCatalog.Mushroom })
+            DataManager.GetManager()!.AddResource(kind, 7);
+        hud.ActivateNextCollectionPopup(ResourceCatalog.WoodLog, 1);
+        session.Host.StepSeconds(0.3f);
+
+        var compared = 0;
+        foreach (var canvas in new[] { hud.mainCanvas, hud.staticCanvas, hud.joystickCanvas, hud.movingElementsCanvas })
+        {
+            foreach (var child in Children(canvas!.GameObject))
+            {
+                foreach (var element in Children(child).Prepend(child))
+                {
+                    var expected = Bounds(element, 1f);
+                    UiRect? found = HudLayout.TryGetVisibleBounds(element, out var bounds) ? bounds : null;
+                    Assert.True(expected?.Min == found?.Min && expected?.Max == found?.Max, element.Name + ": " + found + ", its graphics cover " + expected);
+                    compared += expected is null ? 0 : 1;
+                }
+            }
+        }
+        Assert.True(compared > 20, "only " + compared + " elements showed");
+    }
+
     /// <summary>The pass keeps what it found out about each panel of the moving layer by its place in the layer. When
     /// the nearest station's order panel leaves the layer, the panel after it takes its place there and must be looked
     /// at afresh: the other station's panel shows instead.</summary>
