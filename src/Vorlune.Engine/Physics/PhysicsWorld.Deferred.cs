@@ -5,8 +5,11 @@ namespace Vorlune.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Room round a dynamic body's solid colliders within which a static collider is always kept in place: more
-    /// than the broad phase's enlargement of boxes and the contact distance, so that nothing out of place is ever paired.</summary>
+    /// <summary>Room round a dynamic body's solid colliders within which a static collider is always kept in place: far
+    /// more than the distance at which the narrow phase is handed a pair (<see cref="SeparatedPairFilter"/>), so that
+    /// no collider out of place is ever tested for contact. The broad phase may pair a body with colliders farther off
+    /// (it enlarges a moving body's box by up to a fifth of a second of its travel); a deferred one joins those pairs
+    /// when it is placed, long before their shapes can meet.</summary>
     const float DeferralMargin = 0.5f;
 
     /// <summary>Static colliders that have come to rest and are put back in place per step, at most.</summary>
@@ -81,7 +84,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Per dynamic body, the box round its solid colliders where they are, joined with a box round the pose its
     /// transform asks for (where the step will steer or put it: the colliders' farthest reach from the body's centre,
-    /// in any orientation), widened by what it travels in a step.</summary>
+    /// in any orientation), widened by what it travels in two steps (the reach is gathered afresh every step).</summary>
     void GatherBodyReach()
     {
         bodyReach.Clear();
@@ -112,7 +115,7 @@ public sealed partial class PhysicsWorld
             var target = b.Transform.Position.ToJitter();
             var reach = new JVector(far, far, far);
             box = JBoundingBox.CreateMerged(box, new JBoundingBox(target - reach, target + reach));
-            var widen = DeferralMargin + body.Data.Velocity.Length() * (2f * GameClock.FixedStep + 0.2f);
+            var widen = DeferralMargin + body.Data.Velocity.Length() * (2f * GameClock.FixedStep);
             var w = new JVector(widen, widen, widen);
             bodyReach.Add(new JBoundingBox(box.Min - w, box.Max + w));
         }
