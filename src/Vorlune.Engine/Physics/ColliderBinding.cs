@@ -68,6 +68,9 @@ internal sealed class ColliderBinding(Collider owner, PhysicsWorld world)
     /// <summary>Of a trigger: where each collider of <see cref="Overlaps"/> stands in it.</summary>
     public readonly Dictionary<ColliderBinding, int> OverlapIndex = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Of a trigger: the world's mark of the trigger pass that last took it up.</summary>
+    public int TriggerVisit;
+
     /// <summary>For a solid collider: how many triggers list it as overlapping.</summary>
     public int TriggerContacts;
 

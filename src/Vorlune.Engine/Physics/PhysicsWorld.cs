@@ -378,6 +378,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
         {
             b.TriggerIndex = triggers.Count;
             triggers.Add(b);
+            if (attached is not null)
+                liveTriggers.Add(b);
         }
     }
 
