@@ -12,8 +12,13 @@ public sealed partial class PhysicsWorld
     /// when it is placed, long before their shapes can meet.</summary>
     const float DeferralMargin = 0.5f;
 
-    /// <summary>Static colliders that have come to rest and are put back in place per step, at most.</summary>
+    /// <summary>Static colliders placed per step, at most, by putting back those that have come to rest: the ones placed
+    /// because a body is near count against it, so that the step that ends a planet turn, which places all those
+    /// round the bodies at once, leaves the rest for later.</summary>
     const int SettledPlacementsPerStep = 100;
+
+    /// <summary>Static colliders placed since the step began.</summary>
+    int placementsThisStep;
 
     /// <summary>
     /// Static colliders whose transforms moved but which are far from every dynamic body: their broad-phase place is
@@ -57,8 +62,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// After the moved colliders are placed: deferred ones a body has come near are placed, and a bounded number of
-    /// those that did not move in this placing are put back, in the list's order.
+    /// After the moved colliders are placed: deferred ones a body has come near are placed, and those that did not move
+    /// in this placing are put back, in the list's order, while the step's placements stay within
+    /// <see cref="SettledPlacementsPerStep"/>.
     /// </summary>
     /// <param name="reachIsCurrent">Whether <see cref="bodyReach"/> was gathered after the last change to a body's
     /// colliders (placing static colliders changes none of it).</param>
@@ -68,12 +74,12 @@ public sealed partial class PhysicsWorld
             return;
         if (!reachIsCurrent)
             GatherBodyReach();
-        var budget = SettledPlacementsPerStep;
         for (var i = 0; i < deferred.Count;)
         {
             var b = deferred[i];
             var rested = b.PendingStep != StepCount;
-            if ((rested && budget-- > 0) || NearBody(b.Proxy!.WorldBoundingBox) || NearBody(b.PendingBox))
+            if ((rested && placementsThisStep < SettledPlacementsPerStep) || NearBody(b.Proxy!.WorldBoundingBox)
+                || NearBody(b.PendingBox))
             {
                 PlaceStatic(b, b.PendingPosition, b.PendingOrientation);
                 continue;

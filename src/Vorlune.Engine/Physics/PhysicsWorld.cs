@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     {
         if (!(deltaTime > 0f))
             return;
+        placementsThisStep = 0;
         var changed = ApplyQueued() | placedSinceStep;
         placedSinceStep = false;
         changed |= SyncColliders();
