@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
         b.PendingOrientation = orientation;
         b.PendingBox = pendingBox;
         b.PendingStep = StepCount;
+        staticStamp++;
         if (!b.IsDeferred)
         {
             b.DeferredIndex = deferred.Count;
@@ -169,6 +170,7 @@ public sealed partial class PhysicsWorld
         var index = b.DeferredIndex;
         if (index < 0)
             return;
+        staticStamp++;
         var last = deferred.Count - 1;
         if (index != last)
         {

@@ -165,6 +165,7 @@ public sealed partial class PhysicsWorld
         if (!force && data.Position == p && data.Orientation == q)
             return;
         placementsThisStep++;
+        staticStamp++;
         data.Position = p;
         if (body.Contacts.Count == 0)
         {

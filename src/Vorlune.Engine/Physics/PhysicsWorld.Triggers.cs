@@ -33,6 +33,10 @@ public sealed partial class PhysicsWorld
 
     int triggerVisit;
 
+    /// <summary>Counts the changes to static colliders (placed, deferred, put back, registered, unregistered): a
+    /// trigger on a rigid body that has not moved since a count overlaps the static colliders it overlapped then.</summary>
+    int staticStamp;
+
     readonly record struct StaticTriggerPair(ColliderBinding Trigger, int Solid);
 
     static readonly Comparison<StaticTriggerPair> ByTriggerThenSolid = static (a, b) =>
@@ -46,7 +50,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// For every trigger volume: the solid colliders of other bodies whose shapes overlap it now, at least one of the
     /// two on a rigid body (two static colliders never touch). A volume on a rigid body takes its candidates from a
-    /// broad-phase tree query with its box; a static volume can only meet colliders on rigid bodies, so it takes the
+    /// broad-phase tree query with its box (or, when neither it nor any static collider has moved since that query, keeps
+    /// the static colliders it found then and tests the colliders on rigid bodies alone); a static volume can only meet
+    /// colliders on rigid bodies, so it takes the
     /// ones whose boxes reach it (found by a tree query with each such collider's box, so that the many static volumes
     /// far from every body cost nothing). Each candidate then gets the exact overlap test, in registration order (the
     /// tree's order is its layout's, which differs from run to run). New contacts enter, known ones stay, missing ones
@@ -68,6 +74,7 @@ public sealed partial class PhysicsWorld
         GatherVisitedTriggers();
         var tree = world.DynamicTree;
         var solids = CollectionsMarshal.AsSpan(bodySolids);
+        var boxes = CollectionsMarshal.AsSpan(bodyBoxes);
         var pairs = CollectionsMarshal.AsSpan(staticTriggerPairs);
         var next = 0;
         for (var i = 0; i < visitedTriggers.Count; i++)
@@ -81,6 +88,30 @@ public sealed partial class PhysicsWorld
                     if (Overlapping(trigger, other))
                         RecordOverlap(trigger, other);
                 }
+            }
+            else if (trigger.StaticOverlapsHold(staticStamp))
+            {
+                // Only the colliders on rigid bodies can have changed; the static overlaps are those of the last full
+                // pass, merged in by registration order.
+                var box = trigger.Proxy!.WorldBoundingBox;
+                candidates.Clear();
+                for (var k = 0; k < solids.Length; k++)
+                {
+                    if (!JBoundingBox.Disjoint(box, boxes[k]) && Overlapping(trigger, solids[k]))
+                        candidates.Add(solids[k]);
+                }
+                candidates.Sort(ByOrder);
+                var statics = trigger.StaticOverlaps;
+                var s = 0;
+                var d = 0;
+                while (s < statics.Count || d < candidates.Count)
+                {
+                    if (d == candidates.Count || (s < statics.Count && statics[s].Order < candidates[d].Order))
+                        RecordOverlap(trigger, statics[s++]);
+                    else
+                        RecordOverlap(trigger, candidates[d++]);
+                }
+                candidates.Clear();
             }
             else
             {
@@ -99,8 +130,15 @@ public sealed partial class PhysicsWorld
                 }
                 candidates.RemoveRange(kept, candidates.Count - kept);
                 candidates.Sort(ByOrder);
+                var statics = trigger.StaticOverlaps;
+                statics.Clear();
                 for (var k = 0; k < candidates.Count; k++)
+                {
                     RecordOverlap(trigger, candidates[k]);
+                    if (candidates[k].Attached is null)
+                        statics.Add(candidates[k]);
+                }
+                trigger.KeepStaticOverlaps(staticStamp);
                 candidates.Clear();
             }
             var overlaps = trigger.Overlaps;

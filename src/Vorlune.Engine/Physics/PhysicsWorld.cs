@@ -371,6 +371,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
             attached.MassChanged = true;
         }
         b.IsRegistered = true;
+        b.StaticOverlapsStamp = -1;
+        staticStamp++;
         Watch(b);
         b.Order = nextOrder++;
         b.ListIndex = colliders.Count;
@@ -386,6 +388,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
 
     void Unregister(ColliderBinding b)
     {
+        staticStamp++;
         EndContacts(b);
         Undefer(b);
         if (b.Attached is null)

@@ -169,6 +169,53 @@ public class TriggerTests
         Assert.Equal(["Reach Enter Tree", "Tree Enter Reach"], log);
     }
 
+    /// <summary>A volume on a resting body, with a tree in it, a box out of its reach and one switched off beside it:
+    /// whatever changes among the static colliders round it shows in the very next step, and with nothing changed the
+    /// tree stays.</summary>
+    [Theory]
+    [InlineData("nothing", "Reach Stay Tree")]
+    [InlineData("far box moved in", "Reach Enter Far, Reach Stay Tree")]
+    [InlineData("far box grown", "Reach Enter Far, Reach Stay Tree")]
+    [InlineData("box switched on", "Reach Enter Off, Reach Stay Tree")]
+    [InlineData("tree switched off", "Reach Exit Tree")]
+    [InlineData("tree moved out", "Reach Exit Tree")]
+    public void A_resting_volume_on_a_body_sees_each_change_among_the_static_colliders_round_it(string change, string expected)
+    {
+        using var host = CreateHost();
+        var reach = Sphere("Reach", Vector3.Zero, 1f);
+        reach.IsTrigger = true;
+        Body(reach, kinematic: true);
+        var tree = Box("Tree", new Vector3(0.8f, 0f, 0f), new Vector3(0.5f));
+        var far = Box("Far", new Vector3(3f, 0f, 0f), new Vector3(0.5f));
+        var off = Box("Off", new Vector3(0f, 0.8f, 0f), new Vector3(0.5f));
+        off.Enabled = false;
+        var log = TriggerLog.On(reach.GameObject);
+        host.Step(3);
+        log.Clear();
+
+        switch (change)
+        {
+            case "far box moved in":
+                far.Transform.Position = new Vector3(-0.8f, 0f, 0f);
+                break;
+            case "far box grown":
+                far.Size = new Vector3(5f, 0.5f, 0.5f);
+                break;
+            case "box switched on":
+                off.Enabled = true;
+                break;
+            case "tree switched off":
+                tree.Enabled = false;
+                break;
+            case "tree moved out":
+                tree.Transform.Position = new Vector3(3f, 3f, 0f);
+                break;
+        }
+        host.Step();
+
+        Assert.Equal(expected, string.Join(", ", log));
+    }
+
     /// <summary>A volume on a body that comes to eight boxes in one place enters them in the order they were enabled,
     /// however the broad phase happens to hold them.</summary>
     [Theory]
