@@ -169,6 +169,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     /// collider whose place in the tree is out of date.</summary>
     static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        // Two static colliders (their own shapes are all but the transformed ones, which sit on rigid bodies): the
+        // pairs the tree asks about most where static colliders are packed, answered without the colliders' state.
+        if (IsStaticShape(a) && IsStaticShape(b))
+            return false;
         var ca = BindingOf(a);
         var cb = BindingOf(b);
         if (ca is null || cb is null)
@@ -176,6 +180,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
         return !ca.IsTrigger && !cb.IsTrigger && ca.Body != cb.Body && (ca.Attached is not null || cb.Attached is not null)
             && !ca.IsDeferred && !cb.IsDeferred;
     }
+
+    static bool IsStaticShape(IDynamicTreeProxy proxy) => proxy is ColliderBoxShape or ColliderCapsuleShape or ColliderSphereShape;
 
     /// <summary>The collider a broad-phase shape belongs to (exact type tests: this runs for every pair every step).</summary>
     internal static ColliderBinding? BindingOf(IDynamicTreeProxy proxy) => proxy switch
