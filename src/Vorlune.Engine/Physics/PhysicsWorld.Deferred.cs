@@ -5,11 +5,11 @@ namespace Vorlune.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Room round a dynamic body's solid colliders within which a static collider is always kept in place: far
-    /// more than the distance at which the narrow phase is handed a pair (<see cref="SeparatedPairFilter"/>), so that
-    /// no collider out of place is ever tested for contact. The broad phase may pair a body with colliders farther off
-    /// (it enlarges a moving body's box by up to a fifth of a second of its travel); a deferred one joins those pairs
-    /// when it is placed, long before their shapes can meet.</summary>
+    /// <summary>Room round a dynamic body's solid colliders within which a static collider is always kept in place: the
+    /// narrow phase makes contacts only between shapes that overlap, so this need only cover what a step's contacts can
+    /// add to a body's travel, with room to spare. The broad phase may pair a body with colliders farther off (it
+    /// enlarges a moving body's box by up to a fifth of a second of its travel); a deferred one joins those pairs when it
+    /// is placed, long before their shapes can meet.</summary>
     const float DeferralMargin = 0.5f;
 
     /// <summary>Static colliders placed per step, at most, by putting back those that have come to rest: the ones placed

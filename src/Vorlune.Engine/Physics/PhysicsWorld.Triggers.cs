@@ -33,6 +33,10 @@ public sealed partial class PhysicsWorld
 
     int triggerVisit;
 
+    /// <summary>Up to this many trigger and collider box pairs, the static triggers a body's collider reaches are found
+    /// by comparing boxes, not by tree queries.</summary>
+    const int DirectTriggerTests = 2048;
+
     /// <summary>Counts the changes to static colliders (placed, deferred, put back, registered, unregistered): a
     /// trigger on a rigid body that has not moved since a count overlaps the static colliders it overlapped then.</summary>
     int staticStamp;
@@ -53,8 +57,8 @@ public sealed partial class PhysicsWorld
     /// broad-phase tree query with its box (or, when neither it nor any static collider has moved since that query, keeps
     /// the static colliders it found then and tests the colliders on rigid bodies alone); a static volume can only meet
     /// colliders on rigid bodies, so it takes the
-    /// ones whose boxes reach it (found by a tree query with each such collider's box, so that the many static volumes
-    /// far from every body cost nothing). Each candidate then gets the exact overlap test, in registration order (the
+    /// ones whose boxes reach it (found by a tree query with each such collider's box where there are many volumes, so
+    /// that those far from every body cost nothing). Each candidate then gets the exact overlap test, in registration order (the
     /// tree's order is its layout's, which differs from run to run). New contacts enter, known ones stay, missing ones
     /// exit. The volumes are taken in the order of the trigger list, as are their events.
     /// </summary>
@@ -174,22 +178,43 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < liveTriggers.Count; i++)
             Visit(liveTriggers[i], visit);
         staticTriggerPairs.Clear();
-        var tree = world.DynamicTree;
-        for (var k = 0; k < bodyBoxes.Count; k++)
+        if (triggers.Count * bodyBoxes.Count <= DirectTriggerTests)
         {
-            candidates.Clear();
-            var sink = new CandidateSink(candidates);
-            tree.Query(ref sink, bodyBoxes[k]);
-            for (var j = 0; j < candidates.Count; j++)
+            // Few enough to compare every box with every box, which is cheaper than a tree query per collider.
+            for (var i = 0; i < triggers.Count; i++)
             {
-                var c = candidates[j];
-                if (!c.IsTrigger || c.Attached is not null)
+                var trigger = triggers[i];
+                if (trigger.Attached is not null)
                     continue;
-                staticTriggerPairs.Add(new StaticTriggerPair(c, k));
-                Visit(c, visit);
+                var box = trigger.Proxy!.WorldBoundingBox;
+                for (var k = 0; k < bodyBoxes.Count; k++)
+                {
+                    if (JBoundingBox.Disjoint(box, bodyBoxes[k]))
+                        continue;
+                    staticTriggerPairs.Add(new StaticTriggerPair(trigger, k));
+                    Visit(trigger, visit);
+                }
             }
         }
-        candidates.Clear();
+        else
+        {
+            var tree = world.DynamicTree;
+            for (var k = 0; k < bodyBoxes.Count; k++)
+            {
+                candidates.Clear();
+                var sink = new CandidateSink(candidates);
+                tree.Query(ref sink, bodyBoxes[k]);
+                for (var j = 0; j < candidates.Count; j++)
+                {
+                    var c = candidates[j];
+                    if (!c.IsTrigger || c.Attached is not null)
+                        continue;
+                    staticTriggerPairs.Add(new StaticTriggerPair(c, k));
+                    Visit(c, visit);
+                }
+            }
+            candidates.Clear();
+        }
         visitedTriggers.Sort(ByTriggerIndex);
         staticTriggerPairs.Sort(ByTriggerThenSolid);
     }

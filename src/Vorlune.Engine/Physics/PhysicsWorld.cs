@@ -47,7 +47,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
             Gravity = DefaultGravity.ToJitter(),
             // No triangle meshes here: the default filter for their inner edges would only cost time.
             NarrowPhaseFilter = null,
-            BroadPhaseFilter = new SeparatedPairFilter(),
             // The broad phase hands out its pairs in an order that changes from one process to the next (its hash
             // set is seeded per process), so contacts are created in a different order each run. The regular solver
             // solves them in that order; this one sorts them by shape ids first, so that a run repeats exactly.
