@@ -173,48 +173,53 @@ public sealed partial class PhysicsWorld
     /// then in the order of the solid colliders).</summary>
     void GatherVisitedTriggers()
     {
-        var visit = ++triggerVisit;
         visitedTriggers.Clear();
-        for (var i = 0; i < liveTriggers.Count; i++)
-            Visit(liveTriggers[i], visit);
         staticTriggerPairs.Clear();
         if (triggers.Count * bodyBoxes.Count <= DirectTriggerTests)
         {
-            // Few enough to compare every box with every box, which is cheaper than a tree query per collider.
+            // Few enough to compare every box with every box, in the list's order, which is cheaper than a tree query
+            // per collider and needs no sorting.
             for (var i = 0; i < triggers.Count; i++)
             {
                 var trigger = triggers[i];
                 if (trigger.Attached is not null)
+                {
+                    visitedTriggers.Add(trigger);
                     continue;
+                }
                 var box = trigger.Proxy!.WorldBoundingBox;
+                var reached = false;
                 for (var k = 0; k < bodyBoxes.Count; k++)
                 {
                     if (JBoundingBox.Disjoint(box, bodyBoxes[k]))
                         continue;
                     staticTriggerPairs.Add(new StaticTriggerPair(trigger, k));
-                    Visit(trigger, visit);
+                    reached = true;
                 }
+                if (reached || trigger.Overlaps.Count > 0)
+                    visitedTriggers.Add(trigger);
             }
+            return;
         }
-        else
+        var visit = ++triggerVisit;
+        for (var i = 0; i < liveTriggers.Count; i++)
+            Visit(liveTriggers[i], visit);
+        var tree = world.DynamicTree;
+        for (var k = 0; k < bodyBoxes.Count; k++)
         {
-            var tree = world.DynamicTree;
-            for (var k = 0; k < bodyBoxes.Count; k++)
-            {
-                candidates.Clear();
-                var sink = new CandidateSink(candidates);
-                tree.Query(ref sink, bodyBoxes[k]);
-                for (var j = 0; j < candidates.Count; j++)
-                {
-                    var c = candidates[j];
-                    if (!c.IsTrigger || c.Attached is not null)
-                        continue;
-                    staticTriggerPairs.Add(new StaticTriggerPair(c, k));
-                    Visit(c, visit);
-                }
-            }
             candidates.Clear();
+            var sink = new CandidateSink(candidates);
+            tree.Query(ref sink, bodyBoxes[k]);
+            for (var j = 0; j < candidates.Count; j++)
+            {
+                var c = candidates[j];
+                if (!c.IsTrigger || c.Attached is not null)
+                    continue;
+                staticTriggerPairs.Add(new StaticTriggerPair(c, k));
+                Visit(c, visit);
+            }
         }
+        candidates.Clear();
         visitedTriggers.Sort(ByTriggerIndex);
         staticTriggerPairs.Sort(ByTriggerThenSolid);
     }
