@@ -24,6 +24,7 @@ public abstract class Component : EngineObject
     internal long hierarchyIndex;
     internal bool isScheduled;
     internal bool isScheduleChangeQueued;
+    internal bool isIdle;
     internal readonly ComponentTypeInfo typeInfo;
 
     protected Component()
@@ -64,6 +65,25 @@ public abstract class Component : EngineObject
                 return;
             enabled = value;
             gameObject?.Host?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// While true the engine leaves this component out of its <see cref="FixedUpdate"/>, <see cref="Update"/> and
+    /// <see cref="LateUpdate"/> calls (every other hook still comes): for a component whose updates have nothing to do
+    /// until something happens to it, so that a scene with thousands of them does not call them all every frame. Set
+    /// it back to false when that something happens: the calls resume at once, in the phase running now too if the
+    /// component's turn in it is still to come, as if it had never left.
+    /// </summary>
+    protected bool UpdatesSuspended
+    {
+        get => isIdle;
+        set
+        {
+            if (isIdle == value)
+                return;
+            isIdle = value;
+            gameObject?.Host?.OnIdleChanged(this);
         }
     }
 
@@ -115,6 +135,7 @@ public abstract class Component : EngineObject
         copy.isEnableDelivered = false;
         copy.isStarted = false;
         copy.isStartPending = false;
+        copy.isIdle = false;
         copy.IsDestroyed = false;
         copy.IsDestroyPending = false;
         copy.ForgetRuntimeState();

@@ -93,11 +93,13 @@ public partial class EngineHost
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void RunPhase(List<Component> list, Phase phase)
     {
+        runningList = list;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.isEnableDelivered || !c.isStarted || c.IsDestroyed)
+            if (!c.isEnableDelivered || !c.isStarted || c.IsDestroyed || c.isIdle)
                 continue;
+            runningIndex = i;
             try
             {
                 switch (phase)
@@ -117,7 +119,10 @@ public partial class EngineHost
             {
                 ReportException(c, e);
             }
+            // A component that came back from idle before this one moved it on.
+            i = runningIndex;
         }
+        runningList = null;
     }
 
     void RunPendingStarts()

@@ -263,6 +263,11 @@ public partial class EngineHost
         }
         MarkScheduleDirty();
         ActivateScene(scene);
+        // Every object of the scene was just made: one collection now moves them all out of the youngest generation,
+        // so that the first collection in play (which any allocation of a frame can set off, such as a fading object's
+        // first material copies) need not copy the whole scene, which stalled that frame for up to ten milliseconds.
+        if (CollectAfterSceneLoad)
+            GC.Collect();
     }
 
     static void CollectLiveComponents(GameObject go, List<Component> results)

@@ -11,6 +11,10 @@ public partial class EngineHost
     readonly List<Component> sortScratch = [];
     readonly List<Component> reorderScratch = [];
     bool scheduleDirty = true;
+
+    /// <summary>The list whose calls are being made, and the place of the component being called in it.</summary>
+    List<Component>? runningList;
+    int runningIndex;
     long hierarchyCounter;
     int scheduleGeneration;
 
@@ -104,7 +108,7 @@ public partial class EngineHost
         {
             var c = components[i];
             c.hierarchyIndex = hierarchyCounter++;
-            if (!active || !c.isEnableDelivered || !c.typeInfo.IsScheduled)
+            if (!active || !c.isEnableDelivered || !c.typeInfo.IsScheduled || c.isIdle)
                 continue;
             ordered |= c.typeInfo.ExecutionOrder != 0;
             c.isScheduled = true;
@@ -254,11 +258,35 @@ public partial class EngineHost
 
     void ApplyScheduleChange(Component c)
     {
-        var wanted = c.isEnableDelivered && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+        var wanted = c.isEnableDelivered && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && !c.isIdle;
         if (wanted == c.isScheduled)
             return;
         c.isScheduled = wanted;
         PlaceInLists(c, wanted);
+    }
+
+    /// <summary>
+    /// A component went idle or came back. Going idle, it is skipped at once and leaves the lists at the next rebuild.
+    /// Coming back, it is put into them at once (unless it never left them): into the list being run too, so that it
+    /// gets its call there if its place is after the one being called, which then moves on with the list.
+    /// </summary>
+    internal void OnIdleChanged(Component c)
+    {
+        if (c.isIdle)
+        {
+            QueueScheduleChange(c);
+            return;
+        }
+        if (c.isScheduled || !c.typeInfo.IsScheduled || !c.isEnableDelivered || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+            return;
+        c.isScheduled = true;
+        var info = c.typeInfo;
+        if (info.HasFixedUpdate)
+            Rejoin(fixedUpdaters, c);
+        if (info.HasUpdate)
+            Rejoin(updaters, c);
+        if (info.HasLateUpdate)
+            Rejoin(lateUpdaters, c);
     }
 
     /// <summary>Inserts or removes <paramref name="c"/> in each update list its type takes part in.</summary>
@@ -281,6 +309,16 @@ public partial class EngineHost
             list.Insert(~index, c);
         else if (!insert && index >= 0)
             list.RemoveAt(index);
+    }
+
+    void Rejoin(List<Component> list, Component c)
+    {
+        var index = list.BinarySearch(c, ScheduleOrder.Instance);
+        if (index >= 0)
+            return;
+        list.Insert(~index, c);
+        if (list == runningList && ~index <= runningIndex)
+            runningIndex++;
     }
 
     sealed class ScheduleOrder : IComparer<Component>

@@ -91,6 +91,10 @@ public partial class EngineHost : IDisposable
     /// <summary>When true, an exception thrown by game code is rethrown after it is logged (tests use this).</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>Whether the garbage collector runs once after each scene load (the default), so that play does not
+    /// pay for promoting the freshly built scene.</summary>
+    public bool CollectAfterSceneLoad { get; set; } = true;
+
     /// <summary>Exceptions thrown by game code and caught by the frame loop since the host started.</summary>
     public int ExceptionCount { get; private set; }
 

@@ -29,8 +29,30 @@ public sealed class Transform : Component
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
 
-    /// <summary>Incremented whenever this transform's world pose may have changed.</summary>
-    public int Version { get; private set; }
+    int version;
+
+    /// <summary>Whether <see cref="Version"/> has been read here or below since this transform was last marked changed.
+    /// A transform marked changed and not read since has all of its subtree marked too, so a further change above it
+    /// need not walk that subtree again (a planet turn moves the root of thousands every frame). Read here means read
+    /// above too: the flag is set up the parent chain.</summary>
+    bool versionRead;
+
+    /// <summary>Changes whenever this transform's world pose may have changed since it was last read.</summary>
+    public int Version
+    {
+        get
+        {
+            if (!versionRead)
+                NoteVersionRead();
+            return version;
+        }
+    }
+
+    void NoteVersionRead()
+    {
+        for (var t = this; t is not null && !t.versionRead; t = t.parent)
+            t.versionRead = true;
+    }
 
     public Transform? Parent => parent;
 
@@ -318,9 +340,11 @@ public sealed class Transform : Component
     internal ITransformWatcher? watcher;
     internal bool isWatchQueued;
 
+    /// <summary>Marks this transform and those below it changed; a subtree already marked and not read since is left
+    /// as it is (nothing below it has been read, so each version there already differs from what was last read).</summary>
     void MarkDirty()
     {
-        Version++;
+        version++;
         if (watcher is not null && !isWatchQueued)
         {
             isWatchQueued = true;
@@ -330,7 +354,12 @@ public sealed class Transform : Component
         inverseDirty = true;
         // Indexed, not enumerated: a planet turn runs this for every transform on the planet each frame.
         for (var i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+        {
+            var child = children[i];
+            if (!child.worldDirty || child.versionRead)
+                child.MarkDirty();
+        }
+        versionRead = false;
     }
 
     void UpdateWorld()

@@ -130,6 +130,7 @@ public sealed partial class ParticleSystem : Component, IRenderRegistered
     /// <paramref name="withChildren"/>, the systems below it start too.</summary>
     public void Play(bool withChildren = true)
     {
+        UpdatesSuspended = false;
         isPlaying = true;
         isEmitting = true;
         time = 0f;
@@ -157,6 +158,8 @@ public sealed partial class ParticleSystem : Component, IRenderRegistered
     /// <summary>Emits <paramref name="amount"/> particles now, whether playing or not; those beyond capacity are dropped.</summary>
     public void Emit(int amount)
     {
+        if (amount > 0)
+            UpdatesSuspended = false;
         for (var i = 0; i < amount && count < particles.Length; i++)
             EmitOne(-1f);
     }
@@ -177,7 +180,14 @@ public sealed partial class ParticleSystem : Component, IRenderRegistered
 
     public override void OnDisable() => world?.Remove(this);
 
-    public override void Update() => Simulate(Core.Time.DeltaTime);
+    /// <summary>Simulates with the frame time; a system that has stopped with no particle left leaves the updates
+    /// until it plays or emits again.</summary>
+    public override void Update()
+    {
+        Simulate(Core.Time.DeltaTime);
+        if (!IsRunning)
+            UpdatesSuspended = true;
+    }
 
     /// <summary>Fixes the random sequence particles are born from, for repeatable effects (copies repeat it too).
     /// Otherwise every system gets its own sequence when it wakes.</summary>

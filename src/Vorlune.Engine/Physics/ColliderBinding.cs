@@ -68,6 +68,49 @@ internal sealed class ColliderBinding(Collider owner, PhysicsWorld world)
     /// <summary>Of a trigger: where each collider of <see cref="Overlaps"/> stands in it.</summary>
     public readonly Dictionary<ColliderBinding, int> OverlapIndex = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Of a trigger: the world's mark of the trigger pass that last took it up.</summary>
+    public int TriggerVisit;
+
+    /// <summary>Of a trigger on a rigid body: the static colliders among its overlaps at its last full pass, in
+    /// registration order, and what that pass stood on (<see cref="StaticOverlapsHold"/>).</summary>
+    public readonly List<ColliderBinding> StaticOverlaps = [];
+
+    /// <summary>The world's count of static changes at that pass; −1 before one.</summary>
+    public int StaticOverlapsStamp = -1;
+
+    JVector staticOverlapsPosition;
+    JQuaternion staticOverlapsOrientation;
+    JBoundingBox staticOverlapsBox;
+    Vector3 staticOverlapsLocalPosition;
+    Quaternion staticOverlapsLocalRotation;
+    Vector3 staticOverlapsDimensions;
+
+    /// <summary>Whether the trigger stands where it stood at its last full pass (its body's pose, its place on the
+    /// body, its size and box) with no static collider changed since (<paramref name="staticStamp"/>): then it overlaps
+    /// the same static colliders.</summary>
+    public bool StaticOverlapsHold(int staticStamp)
+    {
+        ref var data = ref Body!.Data;
+        var box = Proxy!.WorldBoundingBox;
+        return StaticOverlapsStamp == staticStamp && data.Position == staticOverlapsPosition
+            && data.Orientation == staticOverlapsOrientation && box.Min == staticOverlapsBox.Min
+            && box.Max == staticOverlapsBox.Max && LocalPosition == staticOverlapsLocalPosition
+            && LocalRotation == staticOverlapsLocalRotation && Dimensions == staticOverlapsDimensions;
+    }
+
+    /// <summary>Notes what a full pass of the trigger stood on.</summary>
+    public void KeepStaticOverlaps(int staticStamp)
+    {
+        ref var data = ref Body!.Data;
+        StaticOverlapsStamp = staticStamp;
+        staticOverlapsPosition = data.Position;
+        staticOverlapsOrientation = data.Orientation;
+        staticOverlapsBox = Proxy!.WorldBoundingBox;
+        staticOverlapsLocalPosition = LocalPosition;
+        staticOverlapsLocalRotation = LocalRotation;
+        staticOverlapsDimensions = Dimensions;
+    }
+
     /// <summary>For a solid collider: how many triggers list it as overlapping.</summary>
     public int TriggerContacts;
 

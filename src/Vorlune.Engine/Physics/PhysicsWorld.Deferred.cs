@@ -5,12 +5,20 @@ namespace Vorlune.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Room round a dynamic body's solid colliders within which a static collider is always kept in place: more
-    /// than the broad phase's enlargement of boxes and the contact distance, so that nothing out of place is ever paired.</summary>
+    /// <summary>Room round a dynamic body's solid colliders within which a static collider is always kept in place: the
+    /// narrow phase makes contacts only between shapes that overlap, so this need only cover what a step's contacts can
+    /// add to a body's travel, with room to spare. The broad phase may pair a body with colliders farther off (it
+    /// enlarges a moving body's box by up to a fifth of a second of its travel); a deferred one joins those pairs when it
+    /// is placed, long before their shapes can meet.</summary>
     const float DeferralMargin = 0.5f;
 
-    /// <summary>Static colliders that have come to rest and are put back in place per step, at most.</summary>
+    /// <summary>Static colliders placed per step, at most, by putting back those that have come to rest: the ones placed
+    /// because a body is near count against it, so that the step that ends a planet turn, which places all those
+    /// round the bodies at once, leaves the rest for later.</summary>
     const int SettledPlacementsPerStep = 100;
+
+    /// <summary>Static colliders placed since the step began.</summary>
+    int placementsThisStep;
 
     /// <summary>
     /// Static colliders whose transforms moved but which are far from every dynamic body: their broad-phase place is
@@ -46,6 +54,7 @@ public sealed partial class PhysicsWorld
         b.PendingOrientation = orientation;
         b.PendingBox = pendingBox;
         b.PendingStep = StepCount;
+        staticStamp++;
         if (!b.IsDeferred)
         {
             b.DeferredIndex = deferred.Count;
@@ -54,8 +63,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// After the moved colliders are placed: deferred ones a body has come near are placed, and a bounded number of
-    /// those that did not move in this placing are put back, in the list's order.
+    /// After the moved colliders are placed: deferred ones a body has come near are placed, and those that did not move
+    /// in this placing are put back, in the list's order, while the step's placements stay within
+    /// <see cref="SettledPlacementsPerStep"/>.
     /// </summary>
     /// <param name="reachIsCurrent">Whether <see cref="bodyReach"/> was gathered after the last change to a body's
     /// colliders (placing static colliders changes none of it).</param>
@@ -65,12 +75,12 @@ public sealed partial class PhysicsWorld
             return;
         if (!reachIsCurrent)
             GatherBodyReach();
-        var budget = SettledPlacementsPerStep;
         for (var i = 0; i < deferred.Count;)
         {
             var b = deferred[i];
             var rested = b.PendingStep != StepCount;
-            if ((rested && budget-- > 0) || NearBody(b.Proxy!.WorldBoundingBox) || NearBody(b.PendingBox))
+            if ((rested && placementsThisStep < SettledPlacementsPerStep) || NearBody(b.Proxy!.WorldBoundingBox)
+                || NearBody(b.PendingBox))
             {
                 PlaceStatic(b, b.PendingPosition, b.PendingOrientation);
                 continue;
@@ -81,7 +91,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Per dynamic body, the box round its solid colliders where they are, joined with a box round the pose its
     /// transform asks for (where the step will steer or put it: the colliders' farthest reach from the body's centre,
-    /// in any orientation), widened by what it travels in a step.</summary>
+    /// in any orientation), widened by what it travels in two steps (the reach is gathered afresh every step).</summary>
     void GatherBodyReach()
     {
         bodyReach.Clear();
@@ -112,7 +122,7 @@ public sealed partial class PhysicsWorld
             var target = b.Transform.Position.ToJitter();
             var reach = new JVector(far, far, far);
             box = JBoundingBox.CreateMerged(box, new JBoundingBox(target - reach, target + reach));
-            var widen = DeferralMargin + body.Data.Velocity.Length() * (2f * GameClock.FixedStep + 0.2f);
+            var widen = DeferralMargin + body.Data.Velocity.Length() * (2f * GameClock.FixedStep);
             var w = new JVector(widen, widen, widen);
             bodyReach.Add(new JBoundingBox(box.Min - w, box.Max + w));
         }
@@ -160,6 +170,7 @@ public sealed partial class PhysicsWorld
         var index = b.DeferredIndex;
         if (index < 0)
             return;
+        staticStamp++;
         var last = deferred.Count - 1;
         if (index != last)
         {

@@ -164,8 +164,18 @@ public sealed partial class PhysicsWorld
         ref var data = ref body.Data;
         if (!force && data.Position == p && data.Orientation == q)
             return;
-        // One move: the orientation setter refits the broad phase for the position written just before.
+        placementsThisStep++;
+        staticStamp++;
         data.Position = p;
+        if (body.Contacts.Count == 0)
+        {
+            // Nothing touches it (as for every deferred one): the broad phase is refitted directly, which spares
+            // Jitter2 the waking that its setters give a static body's island.
+            data.Orientation = q;
+            world.DynamicTree.Update(b.Proxy!);
+            return;
+        }
+        // One move: the orientation setter refits the broad phase for the position written just before.
         body.Orientation = q;
         // A sleeping body resting on a moving static collider must wake to be carried or to fall.
         foreach (var contact in body.Contacts)

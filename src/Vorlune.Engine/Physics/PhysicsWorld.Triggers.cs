@@ -20,12 +20,47 @@ public sealed partial class PhysicsWorld
 
     readonly List<JBoundingBox> bodyBoxes = [];
 
+    /// <summary>The triggers a trigger pass must take up whatever the bodies do: those on rigid bodies and those with
+    /// overlaps from the last step (each also holds others that no longer need it, until the next pass).</summary>
+    readonly List<ColliderBinding> liveTriggers = [];
+
+    /// <summary>The triggers of one pass, in the order of the trigger list.</summary>
+    readonly List<ColliderBinding> visitedTriggers = [];
+
+    /// <summary>Static triggers whose boxes reach a solid collider on a rigid body, with that collider's place among
+    /// <see cref="bodySolids"/>.</summary>
+    readonly List<StaticTriggerPair> staticTriggerPairs = [];
+
+    int triggerVisit;
+
+    /// <summary>Up to this many trigger and collider box pairs, the static triggers a body's collider reaches are found
+    /// by comparing boxes, not by tree queries.</summary>
+    const int DirectTriggerTests = 2048;
+
+    /// <summary>Counts the changes to static colliders (placed, deferred, put back, registered, unregistered): a
+    /// trigger on a rigid body that has not moved since a count overlaps the static colliders it overlapped then.</summary>
+    int staticStamp;
+
+    readonly record struct StaticTriggerPair(ColliderBinding Trigger, int Solid);
+
+    static readonly Comparison<StaticTriggerPair> ByTriggerThenSolid = static (a, b) =>
+    {
+        var order = a.Trigger.TriggerIndex.CompareTo(b.Trigger.TriggerIndex);
+        return order != 0 ? order : a.Solid.CompareTo(b.Solid);
+    };
+
+    static readonly Comparison<ColliderBinding> ByTriggerIndex = static (a, b) => a.TriggerIndex.CompareTo(b.TriggerIndex);
+
     /// <summary>
     /// For every trigger volume: the solid colliders of other bodies whose shapes overlap it now, at least one of the
     /// two on a rigid body (two static colliders never touch). A volume on a rigid body takes its candidates from a
-    /// broad-phase tree query with its box; a static volume can only meet colliders on rigid bodies, so it takes the
-    /// ones whose boxes reach it. Each candidate then gets the exact overlap test, in registration order (the tree's
-    /// order is its layout's, which differs from run to run). New contacts enter, known ones stay, missing ones exit.
+    /// broad-phase tree query with its box (or, when neither it nor any static collider has moved since that query, keeps
+    /// the static colliders it found then and tests the colliders on rigid bodies alone); a static volume can only meet
+    /// colliders on rigid bodies, so it takes the
+    /// ones whose boxes reach it (found by a tree query with each such collider's box where there are many volumes, so
+    /// that those far from every body cost nothing). Each candidate then gets the exact overlap test, in registration order (the
+    /// tree's order is its layout's, which differs from run to run). New contacts enter, known ones stay, missing ones
+    /// exit. The volumes are taken in the order of the trigger list, as are their events.
     /// </summary>
     void FindTriggerContacts()
     {
@@ -35,33 +70,79 @@ public sealed partial class PhysicsWorld
         exits.AddRange(pendingExits);
         pendingExits.Clear();
         if (triggers.Count == 0)
+        {
+            liveTriggers.Clear();
             return;
+        }
         GatherBodySolids();
+        GatherVisitedTriggers();
         var tree = world.DynamicTree;
         var solids = CollectionsMarshal.AsSpan(bodySolids);
         var boxes = CollectionsMarshal.AsSpan(bodyBoxes);
-        for (var i = 0; i < triggers.Count; i++)
+        var pairs = CollectionsMarshal.AsSpan(staticTriggerPairs);
+        var next = 0;
+        for (var i = 0; i < visitedTriggers.Count; i++)
         {
-            var trigger = triggers[i];
-            var box = trigger.Proxy!.WorldBoundingBox;
+            var trigger = visitedTriggers[i];
             if (trigger.Attached is null)
             {
-                for (var k = 0; k < boxes.Length; k++)
+                for (; next < pairs.Length && pairs[next].Trigger == trigger; next++)
                 {
-                    if (!JBoundingBox.Disjoint(box, boxes[k]))
-                        TestTriggerCandidate(trigger, solids[k]);
+                    var other = solids[pairs[next].Solid];
+                    if (Overlapping(trigger, other))
+                        RecordOverlap(trigger, other);
                 }
+            }
+            else if (trigger.StaticOverlapsHold(staticStamp))
+            {
+                // Only the colliders on rigid bodies can have changed; the static overlaps are those of the last full
+                // pass, merged in by registration order.
+                var box = trigger.Proxy!.WorldBoundingBox;
+                candidates.Clear();
+                for (var k = 0; k < solids.Length; k++)
+                {
+                    if (!JBoundingBox.Disjoint(box, boxes[k]) && Overlapping(trigger, solids[k]))
+                        candidates.Add(solids[k]);
+                }
+                candidates.Sort(ByOrder);
+                var statics = trigger.StaticOverlaps;
+                var s = 0;
+                var d = 0;
+                while (s < statics.Count || d < candidates.Count)
+                {
+                    if (d == candidates.Count || (s < statics.Count && statics[s].Order < candidates[d].Order))
+                        RecordOverlap(trigger, statics[s++]);
+                    else
+                        RecordOverlap(trigger, candidates[d++]);
+                }
+                candidates.Clear();
             }
             else
             {
+                var box = trigger.Proxy!.WorldBoundingBox;
                 candidates.Clear();
                 var sink = new CandidateSink(candidates);
                 tree.Query(ref sink, box);
                 if (deferred.Count > 0)
                     AddDeferredCandidates(box);
-                candidates.Sort(ByOrder);
+                // The test has no effects of its own: only the overlapping candidates are put in order.
+                var kept = 0;
                 for (var k = 0; k < candidates.Count; k++)
-                    TestTriggerCandidate(trigger, candidates[k]);
+                {
+                    if (Overlapping(trigger, candidates[k]))
+                        candidates[kept++] = candidates[k];
+                }
+                candidates.RemoveRange(kept, candidates.Count - kept);
+                candidates.Sort(ByOrder);
+                var statics = trigger.StaticOverlaps;
+                statics.Clear();
+                for (var k = 0; k < candidates.Count; k++)
+                {
+                    RecordOverlap(trigger, candidates[k]);
+                    if (candidates[k].Attached is null)
+                        statics.Add(candidates[k]);
+                }
+                trigger.KeepStaticOverlaps(staticStamp);
                 candidates.Clear();
             }
             var overlaps = trigger.Overlaps;
@@ -76,6 +157,79 @@ public sealed partial class PhysicsWorld
                 RemoveOverlapAt(trigger, j);
             }
         }
+        liveTriggers.Clear();
+        for (var i = 0; i < visitedTriggers.Count; i++)
+        {
+            var trigger = visitedTriggers[i];
+            if (trigger.Attached is not null || trigger.Overlaps.Count > 0)
+                liveTriggers.Add(trigger);
+        }
+        visitedTriggers.Clear();
+        staticTriggerPairs.Clear();
+    }
+
+    /// <summary>The triggers this pass takes up, in the order of the trigger list: the live ones still registered,
+    /// and the static ones whose boxes reach a solid collider on a rigid body (with those pairs, in the same order and
+    /// then in the order of the solid colliders).</summary>
+    void GatherVisitedTriggers()
+    {
+        visitedTriggers.Clear();
+        staticTriggerPairs.Clear();
+        if (triggers.Count * bodyBoxes.Count <= DirectTriggerTests)
+        {
+            // Few enough to compare every box with every box, in the list's order, which is cheaper than a tree query
+            // per collider and needs no sorting.
+            for (var i = 0; i < triggers.Count; i++)
+            {
+                var trigger = triggers[i];
+                if (trigger.Attached is not null)
+                {
+                    visitedTriggers.Add(trigger);
+                    continue;
+                }
+                var box = trigger.Proxy!.WorldBoundingBox;
+                var reached = false;
+                for (var k = 0; k < bodyBoxes.Count; k++)
+                {
+                    if (JBoundingBox.Disjoint(box, bodyBoxes[k]))
+                        continue;
+                    staticTriggerPairs.Add(new StaticTriggerPair(trigger, k));
+                    reached = true;
+                }
+                if (reached || trigger.Overlaps.Count > 0)
+                    visitedTriggers.Add(trigger);
+            }
+            return;
+        }
+        var visit = ++triggerVisit;
+        for (var i = 0; i < liveTriggers.Count; i++)
+            Visit(liveTriggers[i], visit);
+        var tree = world.DynamicTree;
+        for (var k = 0; k < bodyBoxes.Count; k++)
+        {
+            candidates.Clear();
+            var sink = new CandidateSink(candidates);
+            tree.Query(ref sink, bodyBoxes[k]);
+            for (var j = 0; j < candidates.Count; j++)
+            {
+                var c = candidates[j];
+                if (!c.IsTrigger || c.Attached is not null)
+                    continue;
+                staticTriggerPairs.Add(new StaticTriggerPair(c, k));
+                Visit(c, visit);
+            }
+        }
+        candidates.Clear();
+        visitedTriggers.Sort(ByTriggerIndex);
+        staticTriggerPairs.Sort(ByTriggerThenSolid);
+    }
+
+    void Visit(ColliderBinding trigger, int visit)
+    {
+        if (trigger.TriggerVisit == visit || trigger.TriggerIndex < 0)
+            return;
+        trigger.TriggerVisit = visit;
+        visitedTriggers.Add(trigger);
     }
 
     /// <summary>Deferred colliders count where they are now, not where the tree holds them: the tree's answer loses
@@ -108,10 +262,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void TestTriggerCandidate(ColliderBinding trigger, ColliderBinding other)
+    /// <summary>Whether a candidate is a solid collider of another body whose shape overlaps the trigger's now.</summary>
+    bool Overlapping(ColliderBinding trigger, ColliderBinding other)
     {
         if (other.IsTrigger || other.Body == trigger.Body || (trigger.Attached is null && other.Attached is null))
-            return;
+            return false;
         var a = new ShapeSupport(trigger.Proxy!);
         var b = new ShapeSupport(other.Proxy!);
         ref var da = ref trigger.Body!.Data;
@@ -119,8 +274,12 @@ public sealed partial class PhysicsWorld
         var otherOrientation = other.IsDeferred ? other.PendingOrientation : db.Orientation;
         var otherPosition = other.IsDeferred ? other.PendingPosition : db.Position;
         var quick = SphereVolumeTest(trigger, other, otherPosition, otherOrientation);
-        if (quick < 0 || (quick == 0 && !NarrowPhase.Overlap(a, b, da.Orientation, otherOrientation, da.Position, otherPosition)))
-            return;
+        return quick > 0 || (quick == 0 && NarrowPhase.Overlap(a, b, da.Orientation, otherOrientation, da.Position, otherPosition));
+    }
+
+    /// <summary>An overlap found in this step: a stay when the trigger knew it, else an enter.</summary>
+    void RecordOverlap(ColliderBinding trigger, ColliderBinding other)
+    {
         var overlaps = trigger.Overlaps;
         if (trigger.OverlapIndex.TryGetValue(other, out var index))
         {

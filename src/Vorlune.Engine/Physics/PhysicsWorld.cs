@@ -100,6 +100,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     {
         if (!(deltaTime > 0f))
             return;
+        placementsThisStep = 0;
         var changed = ApplyQueued() | placedSinceStep;
         placedSinceStep = false;
         changed |= SyncColliders();
@@ -167,6 +168,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
     /// collider whose place in the tree is out of date.</summary>
     static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        // Two static colliders (their own shapes are all but the transformed ones, which sit on rigid bodies): the
+        // pairs the tree asks about most where static colliders are packed, answered without the colliders' state.
+        if (IsStaticShape(a) && IsStaticShape(b))
+            return false;
         var ca = BindingOf(a);
         var cb = BindingOf(b);
         if (ca is null || cb is null)
@@ -174,6 +179,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
         return !ca.IsTrigger && !cb.IsTrigger && ca.Body != cb.Body && (ca.Attached is not null || cb.Attached is not null)
             && !ca.IsDeferred && !cb.IsDeferred;
     }
+
+    static bool IsStaticShape(IDynamicTreeProxy proxy) => proxy is ColliderBoxShape or ColliderCapsuleShape or ColliderSphereShape;
 
     /// <summary>The collider a broad-phase shape belongs to (exact type tests: this runs for every pair every step).</summary>
     internal static ColliderBinding? BindingOf(IDynamicTreeProxy proxy) => proxy switch
@@ -369,6 +376,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
             attached.MassChanged = true;
         }
         b.IsRegistered = true;
+        b.StaticOverlapsStamp = -1;
+        staticStamp++;
         Watch(b);
         b.Order = nextOrder++;
         b.ListIndex = colliders.Count;
@@ -377,11 +386,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
         {
             b.TriggerIndex = triggers.Count;
             triggers.Add(b);
+            if (attached is not null)
+                liveTriggers.Add(b);
         }
     }
 
     void Unregister(ColliderBinding b)
     {
+        staticStamp++;
         EndContacts(b);
         Undefer(b);
         if (b.Attached is null)

@@ -110,6 +110,7 @@ public class CollectableResource : Component, IPlayerAttackTarget, IInitializeWi
         regenTimer = 0f;
         lastRegenTime = Time.Now;
         UpdateMeshes(meshCount - 1);
+        UpdatesSuspended = false;
     }
 
     public override void Update()
@@ -134,6 +135,9 @@ public class CollectableResource : Component, IPlayerAttackTarget, IInitializeWi
                 meshTran.LocalScale = Vector3.One;
             lastRegenTime = float.NegativeInfinity;
         }
+        // Whole and grown: nothing to do until the next blow or regrowth.
+        if (currentHealth != 0f && float.IsNegativeInfinity(lastRegenTime))
+            UpdatesSuspended = true;
     }
 
     public void OnAttack(PlayerController player)
@@ -161,6 +165,7 @@ public class CollectableResource : Component, IPlayerAttackTarget, IInitializeWi
     public void TakeDamage(float damage)
     {
         currentHealth = MathF.Max(0f, currentHealth - damage);
+        UpdatesSuspended = false;
         UpdateMeshes(Mathf.RoundToInt(currentHealth / defaultHealth * meshCount));
         hitParticles?.Play();
     }

@@ -158,4 +158,48 @@ public class TransformTests
         Near(new Vector3(3f, 9f, 3f), grandchild.Position, 1e-4f);
         Assert.True(grandchild.Version > version);
     }
+
+    /// <summary>A root moved, the subtree below looked at in one way (or not at all), then the root or the middle
+    /// transform moved again: the grandchild's version differs from the last one read and its pose follows both moves,
+    /// however much of the subtree the first move left marked.</summary>
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("nothing", true)]
+    [InlineData("grandchild version", false)]
+    [InlineData("grandchild version", true)]
+    [InlineData("child pose", false)]
+    [InlineData("child pose", true)]
+    [InlineData("grandchild pose", false)]
+    [InlineData("grandchild pose", true)]
+    public void ASecondMoveAbove_IsSeenBelow_HoweverTheFirstWasLookedAt(string between, bool childMovesSecond)
+    {
+        using var host = TestHosts.Create();
+        var (parent, child) = TurnedAndScaledPair();
+        var grandchild = TestHosts.Child("Grandchild", child.GameObject).Transform;
+        grandchild.LocalPosition = new Vector3(0f, 1f, 0f);
+        Near(new Vector3(1f, 4f, 1f), grandchild.Position, 1e-4f);
+        var seen = grandchild.Version;
+
+        parent.Position += new Vector3(0f, 5f, 0f);
+        switch (between)
+        {
+            case "grandchild version":
+                Assert.NotEqual(seen, grandchild.Version);
+                seen = grandchild.Version;
+                break;
+            case "child pose":
+                Near(new Vector3(1f, 7f, 1f), child.Position, 1e-4f);
+                break;
+            case "grandchild pose":
+                Near(new Vector3(1f, 9f, 1f), grandchild.Position, 1e-4f);
+                break;
+        }
+        if (childMovesSecond)
+            child.LocalPosition = new Vector3(2f, 0f, 0f);
+        else
+            parent.Rotation = Quaternion.Identity;
+
+        Assert.NotEqual(seen, grandchild.Version);
+        Near(childMovesSecond ? new Vector3(1f, 9f, -1f) : new Vector3(3f, 9f, 3f), grandchild.Position, 1e-4f);
+    }
 }

@@ -169,6 +169,94 @@ public class TriggerTests
         Assert.Equal(["Reach Enter Tree", "Tree Enter Reach"], log);
     }
 
+    /// <summary>A kinematic body walked across a row of static volumes, with or without thousands of other volumes far
+    /// off (enough that the volumes a body reaches are looked up in the broad phase instead of box by box): the same
+    /// messages in the same order either way, each volume entered and left once.</summary>
+    [Fact]
+    public void Static_volumes_report_the_same_however_many_others_there_are()
+    {
+        var few = WalkAcrossVolumes(farVolumes: 0);
+        var many = WalkAcrossVolumes(farVolumes: 2500);
+
+        Assert.Equal(few, many);
+        Assert.Equal(4, few.Count(e => e.StartsWith("Mover Enter", StringComparison.Ordinal)));
+        Assert.Equal(4, few.Count(e => e.StartsWith("Mover Exit", StringComparison.Ordinal)));
+        Assert.Contains("Mover Enter Zone1, Mover Stay Zone0", string.Join(", ", few.Where(e => e.StartsWith("Mover", StringComparison.Ordinal))));
+    }
+
+    static List<string> WalkAcrossVolumes(int farVolumes)
+    {
+        using var host = CreateHost();
+        for (var i = 0; i < farVolumes; i++)
+            Box("Far" + i, new Vector3(100f + i % 50, 0f, i / 50), new Vector3(0.5f)).IsTrigger = true;
+        var logged = new List<GameObject>();
+        // Registered out of their order along the walk.
+        foreach (var x in new[] { 2, 0, 1, 3 })
+        {
+            var zone = Box("Zone" + x, new Vector3(x, 0f, 0f), new Vector3(0.6f));
+            zone.IsTrigger = true;
+            logged.Add(zone.GameObject);
+        }
+        var mover = Sphere("Mover", new Vector3(-2f, 0f, 0f), 0.7f);
+        Body(mover, kinematic: true);
+        logged.Add(mover.GameObject);
+        var log = TriggerLog.On([.. logged]);
+        host.Step();
+        for (var x = -1f; x <= 4.01f; x += 0.25f)
+        {
+            mover.Transform.Position = new Vector3(x, 0f, 0f);
+            host.Step();
+        }
+        return log;
+    }
+
+    /// <summary>A volume on a resting body, with a tree in it, a box out of its reach and one switched off beside it:
+    /// whatever changes among the static colliders round it shows in the very next step, and with nothing changed the
+    /// tree stays.</summary>
+    [Theory]
+    [InlineData("nothing", "Reach Stay Tree")]
+    [InlineData("far box moved in", "Reach Enter Far, Reach Stay Tree")]
+    [InlineData("far box grown", "Reach Enter Far, Reach Stay Tree")]
+    [InlineData("box switched on", "Reach Enter Off, Reach Stay Tree")]
+    [InlineData("tree switched off", "Reach Exit Tree")]
+    [InlineData("tree moved out", "Reach Exit Tree")]
+    public void A_resting_volume_on_a_body_sees_each_change_among_the_static_colliders_round_it(string change, string expected)
+    {
+        using var host = CreateHost();
+        var reach = Sphere("Reach", Vector3.Zero, 1f);
+        reach.IsTrigger = true;
+        Body(reach, kinematic: true);
+        var tree = Box("Tree", new Vector3(0.8f, 0f, 0f), new Vector3(0.5f));
+        var far = Box("Far", new Vector3(3f, 0f, 0f), new Vector3(0.5f));
+        var off = Box("Off", new Vector3(0f, 0.8f, 0f), new Vector3(0.5f));
+        off.Enabled = false;
+        var log = TriggerLog.On(reach.GameObject);
+        host.Step(3);
+        log.Clear();
+
+        switch (change)
+        {
+            case "far box moved in":
+                far.Transform.Position = new Vector3(-0.8f, 0f, 0f);
+                break;
+            case "far box grown":
+                far.Size = new Vector3(5f, 0.5f, 0.5f);
+                break;
+            case "box switched on":
+                off.Enabled = true;
+                break;
+            case "tree switched off":
+                tree.Enabled = false;
+                break;
+            case "tree moved out":
+                tree.Transform.Position = new Vector3(3f, 3f, 0f);
+                break;
+        }
+        host.Step();
+
+        Assert.Equal(expected, string.Join(", ", log));
+    }
+
     /// <summary>A volume on a body that comes to eight boxes in one place enters them in the order they were enabled,
     /// however the broad phase happens to hold them.</summary>
     [Theory]
