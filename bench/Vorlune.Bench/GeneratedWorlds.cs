@@ -20,7 +20,9 @@ public static class GeneratedWorlds
     }
 
     /// <summary>The world with its harvestables replaced by <paramref name="count"/> ones in rows over its islands
-    /// (one resource per island, so that the tools of the start suffice where the world has it).</summary>
+    /// (one resource per island, so that the tools of the start suffice where the world has it), leaving room round
+    /// the island's other objects as a level would: an enemy or a gatekeeper put down inside a clump of harvestables
+    /// never comes to rest, and a pad or a station inside one cannot be reached.</summary>
     public static WorldFile WithHarvestables(WorldFile world, int count)
     {
         var islands = world.Faces.Sum(static f => f.Islands.Count);
@@ -42,7 +44,7 @@ public static class GeneratedWorlds
                     return island with
                     {
                         Objects = [.. island.Objects.Where(static o => o is not HarvestableData),
-                            .. Grid(n, 2.2f).Select((p, i) => template with { Position = p, Rotation = i * 37 % 360 })],
+                            .. GridAround(n, 2.2f, Spots(island)).Select((p, i) => template with { Position = p, Rotation = i * 37 % 360 })],
                     };
                 })],
             })],
@@ -70,6 +72,58 @@ public static class GeneratedWorlds
                 })],
             })],
         };
+    }
+
+    /// <summary>How far from the island's other objects the generated harvestables keep.</summary>
+    const float Room = 0.6f;
+
+    /// <summary>Where the island's objects that move, are walked onto or are worked at stand.</summary>
+    static List<Vector3> Spots(IslandData island)
+    {
+        var spots = new List<Vector3>();
+        foreach (var o in island.Objects)
+        {
+            switch (o)
+            {
+                case GatekeeperData g:
+                    spots.Add(g.Position);
+                    break;
+                case EnemySpawnPointData e:
+                    spots.Add(e.Position);
+                    break;
+                case TransformationStationData t:
+                    spots.Add(t.Position);
+                    break;
+                case WeaponUpgradeStationData w:
+                    spots.Add(w.Position);
+                    break;
+                case ConstructionSiteData c:
+                    spots.Add(c.Position);
+                    break;
+                case PortalData p:
+                    spots.Add(p.Position);
+                    spots.Add(p.SitePosition);
+                    break;
+                case RewardCrateData r:
+                    spots.Add(r.Position);
+                    break;
+            }
+        }
+        return spots;
+    }
+
+    /// <summary><paramref name="count"/> points of the coarsest square grid over a square of side
+    /// <paramref name="size"/> round the island's origin that leaves enough of them <see cref="Room"/> away from every
+    /// one of <paramref name="spots"/>; the plain grid where the spots leave too little of the square.</summary>
+    static List<Vector3> GridAround(int count, float size, List<Vector3> spots)
+    {
+        for (var grid = count; grid <= 16 * count; grid += Math.Max(1, count / 8))
+        {
+            var free = Grid(grid, size).Where(p => spots.TrueForAll(s => Vector2.Distance(new(p.X, p.Z), new(s.X, s.Z)) >= Room)).Take(count).ToList();
+            if (free.Count == count)
+                return free;
+        }
+        return [.. Grid(count, size)];
     }
 
     /// <summary><paramref name="count"/> points on a square grid filling a square of side <paramref name="size"/>
