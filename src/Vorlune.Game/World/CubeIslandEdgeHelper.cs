@@ -79,6 +79,7 @@ public class CubeIslandEdgeHelper : Component, IInitializeWithIsland
         if (!IsAlive(ownerIsland) || !IsAlive(neighbourIsland) || !ownerIsland.isConstructed || !neighbourIsland.isConstructed)
             return;
         activationStartTime = Time.Now;
+        UpdatesSuspended = false;
         UpdateMeshes(ownerIsland.fieldType);
     }
 
@@ -102,6 +103,11 @@ public class CubeIslandEdgeHelper : Component, IInitializeWithIsland
         {
             activationStartTime = float.NegativeInfinity;
             Transform.LocalPosition = finalPos;
+        }
+        else
+        {
+            // Nothing to do until the islands are constructed again.
+            UpdatesSuspended = true;
         }
     }
 }

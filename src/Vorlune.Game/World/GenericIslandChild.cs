@@ -50,6 +50,7 @@ public class GenericIslandChild : Component, IInitializeWithIsland
         TakeOriginalScale();
         GameObject.SetActive(true);
         Transform.LocalScale = Vector3.Zero;
+        UpdatesSuspended = false;
     }
 
     void TakeOriginalScale()
@@ -66,5 +67,7 @@ public class GenericIslandChild : Component, IInitializeWithIsland
         var scale = Transform.LocalScale;
         if (scale != originalScale)
             Transform.LocalScale = VectorMath.MoveTowards(scale, originalScale, ScaleSpeed * Time.DeltaTime);
+        else
+            UpdatesSuspended = true; // grown: nothing to do until its island shows it again
     }
 }

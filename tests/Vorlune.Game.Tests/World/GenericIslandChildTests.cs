@@ -40,6 +40,35 @@ public sealed class GenericIslandChildTests : IDisposable
         Assert.Equal(scale, flower.Transform.LocalScale);
     }
 
+    /// <summary>A grown decoration rests (its updates stop); put away and shown by its island again, it grows in again
+    /// from nothing.</summary>
+    [Fact]
+    public void AGrownDecoration_PutAwayAndShownAgain_GrowsInAgain()
+    {
+        var scale = new Vector3(1f, 2f, 1f);
+        CubeIsland island = null!;
+        GenericIslandChild flower = null!;
+        world.Open(() =>
+        {
+            island = world.AddIsland("Island0", new Vector3(0f, 5f, 0f));
+            flower = world.AddDecoration("Flower", island, scale);
+        });
+        world.Host.Step();
+        island.ConstructIsland();
+        world.Host.StepSeconds(1.5f);
+        Assert.Equal(scale, flower.Transform.LocalScale);
+
+        world.Host.Step(5);
+        flower.GameObject.SetActive(false);
+        world.Host.Step();
+        flower.InitializeWithIsland();
+        Assert.Equal(Vector3.Zero, flower.Transform.LocalScale);
+        world.Host.Step(10);
+        Assert.True(flower.Transform.LocalScale.Length() is > 0.3f and < 2f, "growing: " + flower.Transform.LocalScale);
+        world.Host.StepSeconds(1.5f);
+        Assert.Equal(scale, flower.Transform.LocalScale);
+    }
+
     [Fact]
     public void ConstructingAnIslandAgainWhileItsDecorationGrows_DoesNotRestartIt_AndItReachesItsAuthoredScale()
     {

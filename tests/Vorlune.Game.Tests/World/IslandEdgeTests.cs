@@ -106,6 +106,33 @@ public sealed class IslandEdgeTests : IDisposable
         Assert.Equal(["CornerSpring"], IslandScene.ShownLooks(corner));
     }
 
+    /// <summary>A piece that has slid out rests (its updates stop) until its islands are constructed again.</summary>
+    [Fact]
+    public void Edge_ThatHasSlidOutAndRested_SlidesOutAgainAfterAResetAndANewConstruction()
+    {
+        CubeIsland owner = null!, neighbour = null!;
+        CubeIslandEdgeHelper edge = null!;
+        world.Open(() =>
+        {
+            owner = world.AddIsland("Owner", new Vector3(0f, 5f, 0f), startConstructed: false, IslandFieldType.Snow);
+            neighbour = world.AddIsland("Neighbour", new Vector3(3.5f, 5f, 0f), startConstructed: true);
+            edge = world.AddEdge(owner, neighbour, EdgePlace);
+        });
+        world.Host.Step(5);
+        owner.ConstructIsland();
+        world.Host.Step(40);
+        Assert.Equal(EdgePlace, edge.Transform.LocalPosition);
+
+        owner.ResetData();
+        edge.Transform.LocalPosition = Vector3.Zero;
+        world.Host.Step(5);
+        owner.ConstructIsland();
+        world.Host.Step(2);
+        Assert.True(Vector3.Distance(EdgePlace * 0.5f, edge.Transform.LocalPosition) < 1e-4f, "half-way: " + edge.Transform.LocalPosition);
+        world.Host.Step(3);
+        Assert.Equal(EdgePlace, edge.Transform.LocalPosition);
+    }
+
     [Fact]
     public void OwnersReset_HidesAllItsPieces_AndALaterConstructionShowsThemAgain()
     {
