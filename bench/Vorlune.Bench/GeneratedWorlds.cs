@@ -83,31 +83,21 @@ public static class GeneratedWorlds
         var spots = new List<Vector3>();
         foreach (var o in island.Objects)
         {
-            switch (o)
+            Vector3? at = o switch
             {
-                case GatekeeperData g:
-                    spots.Add(g.Position);
-                    break;
-                case EnemySpawnPointData e:
-                    spots.Add(e.Position);
-                    break;
-                case TransformationStationData t:
-                    spots.Add(t.Position);
-                    break;
-                case WeaponUpgradeStationData w:
-                    spots.Add(w.Position);
-                    break;
-                case ConstructionSiteData c:
-                    spots.Add(c.Position);
-                    break;
-                case PortalData p:
-                    spots.Add(p.Position);
-                    spots.Add(p.SitePosition);
-                    break;
-                case RewardCrateData r:
-                    spots.Add(r.Position);
-                    break;
-            }
+                GatekeeperData g => g.Position,
+                EnemySpawnPointData e => e.Position,
+                TransformationStationData t => t.Position,
+                WeaponUpgradeStationData w => w.Position,
+                ConstructionSiteData c => c.Position,
+                RewardCrateData r => r.Position,
+                PortalData p => p.Position,
+                _ => null,
+            };
+            if (at is { } spot)
+                spots.Add(spot);
+            if (o is PortalData portal)
+                spots.Add(portal.SitePosition);
         }
         return spots;
     }

@@ -46,14 +46,7 @@ public sealed class GenericIslandChildTests : IDisposable
     public void AGrownDecoration_PutAwayAndShownAgain_GrowsInAgain()
     {
         var scale = new Vector3(1f, 2f, 1f);
-        CubeIsland island = null!;
-        GenericIslandChild flower = null!;
-        world.Open(() =>
-        {
-            island = world.AddIsland("Island0", new Vector3(0f, 5f, 0f));
-            flower = world.AddDecoration("Flower", island, scale);
-        });
-        world.Host.Step();
+        var (island, flower) = OpenWithFlower(scale);
         island.ConstructIsland();
         world.Host.StepSeconds(1.5f);
         Assert.Equal(scale, flower.Transform.LocalScale);
@@ -73,14 +66,7 @@ public sealed class GenericIslandChildTests : IDisposable
     public void ConstructingAnIslandAgainWhileItsDecorationGrows_DoesNotRestartIt_AndItReachesItsAuthoredScale()
     {
         var scale = new Vector3(1f, 2f, 1f);
-        CubeIsland island = null!;
-        GenericIslandChild flower = null!;
-        world.Open(() =>
-        {
-            island = world.AddIsland("Island0", new Vector3(0f, 5f, 0f));
-            flower = world.AddDecoration("Flower", island, scale);
-        });
-        world.Host.Step();
+        var (island, flower) = OpenWithFlower(scale);
         island.ConstructIsland();
         world.Host.Step(10);
         var grown = flower.Transform.LocalScale;
@@ -117,5 +103,19 @@ public sealed class GenericIslandChildTests : IDisposable
         Assert.Equal((Vector3.One, Vector3.One), (flower.Transform.LocalScale, bush.Transform.LocalScale));
         Assert.Equal(new Vector3(0f, 5f, 0f), built.Transform.LocalPosition);
         Assert.Empty(world.Log);
+    }
+
+    /// <summary>An island not yet constructed with one decoration of <paramref name="scale"/>, after its first frame.</summary>
+    (CubeIsland Island, GenericIslandChild Flower) OpenWithFlower(Vector3 scale)
+    {
+        CubeIsland island = null!;
+        GenericIslandChild flower = null!;
+        world.Open(() =>
+        {
+            island = world.AddIsland("Island0", new Vector3(0f, 5f, 0f));
+            flower = world.AddDecoration("Flower", island, scale);
+        });
+        world.Host.Step();
+        return (island, flower);
     }
 }
