@@ -16,14 +16,7 @@ public sealed class GenericIslandChildTests : IDisposable
     public void Construction_ScalesTheDecorationInAlongAStraightLine(float x, float y, float z, int frames)
     {
         var scale = new Vector3(x, y, z);
-        CubeIsland island = null!;
-        GenericIslandChild flower = null!;
-        world.Open(() =>
-        {
-            island = world.AddIsland("Island0", new Vector3(0f, 5f, 0f));
-            flower = world.AddDecoration("Flower", island, scale);
-        });
-        world.Host.Step();
+        var (island, flower) = OpenWithFlower(scale);
         Assert.False(flower.GameObject.ActiveSelf);
 
         island.ConstructIsland();
