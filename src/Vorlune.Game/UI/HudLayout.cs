@@ -413,19 +413,15 @@ public sealed class HudLayout : Component
         }
     }
 
-    /// <summary>The lowest edge of the buttons shown at the top right of the main layer, in canvas units (the canvas's
-    /// height when none shows).</summary>
+    /// <summary>The lowest edge of the buttons of <see cref="column"/> shown, in canvas units (the canvas's height when
+    /// none shows).</summary>
     float RightColumnBottom(float height)
     {
         var bottom = height;
-        if (hud?.mainCanvas is not { } canvas)
-            return bottom;
-        var root = canvas.Transform;
-        for (var i = 0; i < root.ChildCount; i++)
+        for (var i = 0; i < column.Count; i++)
         {
-            var child = root.GetChild(i).GameObject;
-            if (child.ActiveInHierarchy && child.GetComponent<RectTransform>() is { AnchorMin: { X: 1f, Y: 1f }, AnchorMax: { X: 1f, Y: 1f } } rect)
-                bottom = MathF.Min(bottom, rect.Rect.YMin);
+            if (column[i].Rect.GameObject.ActiveInHierarchy)
+                bottom = MathF.Min(bottom, column[i].Rect.Rect.YMin);
         }
         return bottom;
     }
