@@ -147,16 +147,20 @@ public class GeneralRewardButton : RewardButtonBase
         // The layout pass may have moved the panel off its world point this frame: stand beside where it is now, on
         // the first side (left, right, below, above) that is on the screen and clear of the fixed HUD and the
         // character; with none clear, on the left when it fits on the screen there, else on the right.
-        var shift = panel.Rect.Center - rootRect.Rect.Center;
+        var panelCentre = panel.Rect.Center;
+        var shift = panelCentre - rootRect.Rect.Center;
         var offset = panel.SizeDelta.X * 0.5f + faceRect.SizeDelta.X * 0.5f + PanelGap;
         var lift = panel.SizeDelta.Y * 0.5f + faceRect.SizeDelta.Y * 0.5f + PanelGap;
-        var roomOnLeft = panel.Rect.Center.X - offset - faceRect.SizeDelta.X * 0.5f >= 0f;
+        var roomOnLeft = panelCentre.X - offset - faceRect.SizeDelta.X * 0.5f >= 0f;
         var position = shift + new Vector2(roomOnLeft ? -offset : offset, 0f);
         if (!layoutLooked)
         {
             layoutLooked = true;
             layout = UI.UIManager.GetManager()?.GetComponent<UI.HudLayout>();
         }
+        // The face's place and its canvas's scale, each a walk up the tree, are taken once for the four sides.
+        var scale = faceRect.CanvasScaleFactor;
+        var screen = faceRect.Rect.Scaled(scale);
         for (var side = 0; side < 4 && layout is not null; side++)
         {
             var candidate = shift + side switch
@@ -166,8 +170,7 @@ public class GeneralRewardButton : RewardButtonBase
                 2 => new Vector2(0f, -lift),
                 _ => new Vector2(0f, lift),
             };
-            var moved = (candidate - faceRect.AnchoredPosition) * faceRect.CanvasScaleFactor;
-            var screen = faceRect.ScreenRect;
+            var moved = (candidate - faceRect.AnchoredPosition) * scale;
             if (layout.IsClearOfFixedHud(new UiRect(screen.X + moved.X, screen.Y + moved.Y, screen.Width, screen.Height)))
             {
                 position = candidate;

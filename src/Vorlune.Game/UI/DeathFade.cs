@@ -34,8 +34,6 @@ public sealed class DeathFade : Component
     public float killTime = float.NegativeInfinity;
 
     float drownTime = float.NegativeInfinity;
-    GameText? shown;
-    GameLanguage shownLanguage;
 
     public override void Awake()
     {
@@ -78,22 +76,17 @@ public sealed class DeathFade : Component
             Show(GameTexts.Drowned);
     }
 
+    /// <summary>Puts <paramref name="message"/> on the strip, which follows a change of language from then on.</summary>
     void Show(GameText message)
     {
-        shown = message;
-        shownLanguage = GameTexts.Language;
-        var value = message.In(shownLanguage);
-        if (messageText is not null && messageText.Value != value)
-            messageText.Value = value;
+        if (messageText is not null)
+            UiBuilder.Localize(messageText, message).SetText(message);
     }
 
     public override void LateUpdate()
     {
         if (float.IsNegativeInfinity(killTime))
             return;
-        // The language changed while the message shows.
-        if (shown is not null && shownLanguage != GameTexts.Language)
-            Show(shown);
         var since = Time.Now - killTime;
         SetAlpha(fadeGroup, DarkAlpha * Mathf.Clamp01(1f - (since - HoldDuration) / FadeDuration));
         SetAlpha(messageGroup, Mathf.Clamp01((MessageDuration - since) / 0.5f));

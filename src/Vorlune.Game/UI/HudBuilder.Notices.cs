@@ -34,6 +34,7 @@ public static partial class HudBuilder
             UiSprites.RoundedPanel);
         strip.RaycastTarget = false;
         fade.messageText = Label("Text", strip, GameTexts.Defeated.Current, 30, Centre, Vector2.Zero, new Vector2(740f, 60f));
+        UiBuilder.Localize(fade.messageText, GameTexts.Defeated);
         fade.messageGroup = Group(strip.GameObject);
         return (warning, fade);
     }

@@ -246,8 +246,7 @@ public sealed class HudLayout : Component
                 left = MathF.Max(left, stick.XMax + Gap);
             for (var i = 0; i < BottomControlCount; i++)
             {
-                var control = BottomControl(i);
-                if (control is null || !control.GameObject.ActiveInHierarchy)
+                if (ShownBottomControl(i) is not { } control)
                     continue;
                 var rect = control.Rect;
                 if (rect.YMin < hintY + HintHeight && hintY < rect.YMax && rect.Center.X > 0.5f * size.X)
@@ -272,8 +271,7 @@ public sealed class HudLayout : Component
                     y = MathF.Max(y, above.YMax + Gap);
                 for (var i = 0; i < BottomControlCount; i++)
                 {
-                    var control = BottomControl(i);
-                    if (control is not null && control.GameObject.ActiveInHierarchy && HudLayoutSolver.Overlap(hintRect, control.Rect))
+                    if (ShownBottomControl(i) is { } control && HudLayoutSolver.Overlap(hintRect, control.Rect))
                         y = MathF.Max(y, MathF.Max(control.Rect.YMax, toolBar.Rect.YMax) + Gap);
                 }
             }
@@ -346,8 +344,12 @@ public sealed class HudLayout : Component
 
     const int BottomControlCount = 3;
 
-    /// <summary>The bottom-right controls a tutorial hint keeps clear of: the tool bar, the tool disc, the turn button.</summary>
-    RectTransform? BottomControl(int index) => index switch { 0 => toolBar, 1 => toolDisc, _ => realignButton };
+    /// <summary>The bottom-right controls a tutorial hint keeps clear of: the tool bar, the tool disc, the turn button;
+    /// null for one that is missing or hidden.</summary>
+    RectTransform? ShownBottomControl(int index) =>
+        (index switch { 0 => toolBar, 1 => toolDisc, _ => realignButton }) is { GameObject.ActiveInHierarchy: true } control
+            ? control
+            : null;
 
     /// <summary>On a canvas shorter than the one the HUD was made for, the joystick rests lower by the same share, so the
     /// inventory keeps its rows above it.</summary>
@@ -413,19 +415,15 @@ public sealed class HudLayout : Component
         }
     }
 
-    /// <summary>The lowest edge of the buttons shown at the top right of the main layer, in canvas units (the canvas's
-    /// height when none shows).</summary>
+    /// <summary>The lowest edge of the buttons of <see cref="column"/> shown, in canvas units (the canvas's height when
+    /// none shows).</summary>
     float RightColumnBottom(float height)
     {
         var bottom = height;
-        if (hud?.mainCanvas is not { } canvas)
-            return bottom;
-        var root = canvas.Transform;
-        for (var i = 0; i < root.ChildCount; i++)
+        for (var i = 0; i < column.Count; i++)
         {
-            var child = root.GetChild(i).GameObject;
-            if (child.ActiveInHierarchy && child.GetComponent<RectTransform>() is { AnchorMin: { X: 1f, Y: 1f }, AnchorMax: { X: 1f, Y: 1f } } rect)
-                bottom = MathF.Min(bottom, rect.Rect.YMin);
+            if (column[i].Rect.GameObject.ActiveInHierarchy)
+                bottom = MathF.Min(bottom, column[i].Rect.Rect.YMin);
         }
         return bottom;
     }

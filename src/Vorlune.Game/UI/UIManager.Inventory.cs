@@ -34,20 +34,10 @@ public partial class UIManager
             // and the entry goes as a row at 0 would take it.
             dataManager.RemoveResourceItem(resource);
         }
-        else if (entry is not null && inventoryItemTemplate is not null)
+        else if (entry is not null && CopyOfTemplate<InventoryItem>(inventoryItemTemplate) is { } row)
         {
-            var copy = Instantiate(inventoryItemTemplate, inventoryItemTemplate.Transform.Parent);
-            copy.SetActive(true);
-            var row = copy.GetComponent<InventoryItem>();
-            if (row is null)
-            {
-                Destroy(copy);
-            }
-            else
-            {
-                row.SetNewValues(entry.resourceType, entry.currentAmount);
-                inventoryItems.Add(row);
-            }
+            row.SetNewValues(entry.resourceType, entry.currentAmount);
+            inventoryItems.Add(row);
         }
         ResizeInventoryPanel();
     }

@@ -83,8 +83,8 @@ public partial class UIManager
 
     ConstructionPopup? NewConstructionPopup() => CopyOfTemplate<ConstructionPopup>(constructionPopupTemplate);
 
-    /// <summary>An active copy of <paramref name="template"/> beside it, for a world object's screen panel; null
-    /// without a template or when the copy lacks the component (nothing is left behind).</summary>
+    /// <summary>An active copy of <paramref name="template"/> beside it, for a world object's screen panel or an
+    /// inventory row; null without a template or when the copy lacks the component (nothing is left behind).</summary>
     static T? CopyOfTemplate<T>(GameObject? template) where T : Component
     {
         if (template is null)

@@ -44,9 +44,9 @@ public partial class UIManager
     {
         if (dataManager is null)
             return;
-        ShowLevel(weaponListAxeIcon, dataManager.spritesAxe, dataManager.currentAxeLevel);
-        ShowLevel(weaponListPickIcon, dataManager.spritesPick, dataManager.currentPickLevel);
-        ShowLevel(weaponListSwordIcon, dataManager.spritesSword, dataManager.currentSwordLevel);
+        var tools = ToolKinds.All;
+        for (var i = 0; i < tools.Count; i++)
+            ShowLevel(tools[i].ListIcon(this), tools[i].Sprites(dataManager), tools[i].Level(dataManager));
     }
 
     void ShowLevel(Image? listIcon, Sprite[] sprites, int level)
