@@ -236,7 +236,7 @@ public sealed class SurfaceMap
         var rest = centre % (size * size);
         var (ci, cj) = (rest / size, rest % size);
         var radius = (int)MathF.Ceiling(StandingSlack / Cell);
-        var onFace = from - Axes[face] * (Vector3.Dot(from, Axes[face]) - half);
+        var onFace = OntoFace(face, from);
         for (var i = Math.Max(0, ci - radius); i <= Math.Min(size - 1, ci + radius); i++)
         {
             for (var j = Math.Max(0, cj - radius); j <= Math.Min(size - 1, cj + radius); j++)
@@ -254,6 +254,9 @@ public sealed class SurfaceMap
             }
         }
     }
+
+    /// <summary><paramref name="point"/> moved along the axis of <paramref name="face"/> onto that face's plane.</summary>
+    Vector3 OntoFace(int face, Vector3 point) => point - Axes[face] * (Vector3.Dot(point, Axes[face]) - half);
 
     /// <summary>Whether the straight line between two points of a face crosses no solid footprint.</summary>
     bool Unobstructed(int face, Vector3 a, Vector3 b)
@@ -323,6 +326,7 @@ public sealed class SurfaceMap
         var rest = centre % (size * size);
         var (ci, cj) = (rest / size, rest % size);
         var radius = (int)MathF.Ceiling(reach / Cell);
+        var onFace = OntoFace(face, target);
         var best = -1;
         var bestDistance = float.MaxValue;
         for (var i = Math.Max(0, ci - radius); i <= Math.Min(size - 1, ci + radius); i++)
@@ -332,7 +336,6 @@ public sealed class SurfaceMap
                 var cell = (face * size + i) * size + j;
                 if (!open[cell] || (reachedOnly && float.IsPositiveInfinity(cost[cell])) || (offPads && (flags[cell] & Pad) != 0) || (!swim && (flags[cell] & Water) != 0))
                     continue;
-                var onFace = target - Axes[face] * (Vector3.Dot(target, Axes[face]) - half);
                 var distance = Vector3.DistanceSquared(Point(cell), onFace);
                 if (distance < bestDistance - 1e-6f && (!straight || Unobstructed(face, onFace, Point(cell))))
                 {
