@@ -445,9 +445,11 @@ public sealed class AutoplayBot : IDisposable
     {
         if (planner is null)
             return false;
-        foreach (var portal in planner.Portals)
+        var portals = planner.Portals;
+        for (var i = 0; i < portals.Count; i++)
         {
-            if (!IsAlive(portal) || !portal.isPortalActive)
+            var portal = portals[i];
+            if (!IsOpen(portal))
                 continue;
             var to = Flat(portal.Transform.Position - player.Transform.Position);
             if (to.Length() < 1.2f && Vector3.Dot(to, steered) > 0f)
@@ -456,19 +458,24 @@ public sealed class AutoplayBot : IDisposable
         return false;
     }
 
+    /// <summary>How many of the world's portals stand open. Asked every frame of a walk, so it runs over the list by
+    /// index: a foreach over the read-only list would box its enumerator each time.</summary>
     int OpenPortals()
     {
         var open = 0;
         if (planner is not null)
         {
-            foreach (var portal in planner.Portals)
+            var portals = planner.Portals;
+            for (var i = 0; i < portals.Count; i++)
             {
-                if (IsAlive(portal) && portal.isPortalActive)
+                if (IsOpen(portals[i]))
                     open++;
             }
         }
         return open;
     }
+
+    static bool IsOpen(Portal portal) => IsAlive(portal) && portal.isPortalActive;
 
     IEnumerator Harvest(CollectableResource target, ResourceType kind, int amount)
     {

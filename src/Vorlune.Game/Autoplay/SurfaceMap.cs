@@ -231,15 +231,11 @@ public sealed class SurfaceMap
     /// the price of the distance.</summary>
     void SeedAround(Vector3 from)
     {
-        var face = FaceOf(from);
-        var centre = CellOn(face, from);
-        var rest = centre % (size * size);
-        var (ci, cj) = (rest / size, rest % size);
-        var radius = (int)MathF.Ceiling(StandingSlack / Cell);
-        var onFace = from - Axes[face] * (Vector3.Dot(from, Axes[face]) - half);
-        for (var i = Math.Max(0, ci - radius); i <= Math.Min(size - 1, ci + radius); i++)
+        var (face, iLow, iHigh, jLow, jHigh) = Window(from, StandingSlack);
+        var onFace = OntoFace(face, from);
+        for (var i = iLow; i <= iHigh; i++)
         {
-            for (var j = Math.Max(0, cj - radius); j <= Math.Min(size - 1, cj + radius); j++)
+            for (var j = jLow; j <= jHigh; j++)
             {
                 var cell = (face * size + i) * size + j;
                 var distance = Vector3.Distance(Point(cell), onFace);
@@ -254,6 +250,20 @@ public sealed class SurfaceMap
             }
         }
     }
+
+    /// <summary>The face of <paramref name="point"/> and the rows and columns of its cells (clipped to the face)
+    /// within <paramref name="reach"/> units of the cell under it.</summary>
+    (int Face, int ILow, int IHigh, int JLow, int JHigh) Window(Vector3 point, float reach)
+    {
+        var face = FaceOf(point);
+        var rest = CellOn(face, point) % (size * size);
+        var (ci, cj) = (rest / size, rest % size);
+        var radius = (int)MathF.Ceiling(reach / Cell);
+        return (face, Math.Max(0, ci - radius), Math.Min(size - 1, ci + radius), Math.Max(0, cj - radius), Math.Min(size - 1, cj + radius));
+    }
+
+    /// <summary><paramref name="point"/> moved along the axis of <paramref name="face"/> onto that face's plane.</summary>
+    Vector3 OntoFace(int face, Vector3 point) => point - Axes[face] * (Vector3.Dot(point, Axes[face]) - half);
 
     /// <summary>Whether the straight line between two points of a face crosses no solid footprint.</summary>
     bool Unobstructed(int face, Vector3 a, Vector3 b)
@@ -318,21 +328,17 @@ public sealed class SurfaceMap
 
     int Nearest(Vector3 target, float reach, bool reachedOnly, bool offPads = false, bool swim = false, bool straight = false)
     {
-        var face = FaceOf(target);
-        var centre = CellOn(face, target);
-        var rest = centre % (size * size);
-        var (ci, cj) = (rest / size, rest % size);
-        var radius = (int)MathF.Ceiling(reach / Cell);
+        var (face, iLow, iHigh, jLow, jHigh) = Window(target, reach);
+        var onFace = OntoFace(face, target);
         var best = -1;
         var bestDistance = float.MaxValue;
-        for (var i = Math.Max(0, ci - radius); i <= Math.Min(size - 1, ci + radius); i++)
+        for (var i = iLow; i <= iHigh; i++)
         {
-            for (var j = Math.Max(0, cj - radius); j <= Math.Min(size - 1, cj + radius); j++)
+            for (var j = jLow; j <= jHigh; j++)
             {
                 var cell = (face * size + i) * size + j;
                 if (!open[cell] || (reachedOnly && float.IsPositiveInfinity(cost[cell])) || (offPads && (flags[cell] & Pad) != 0) || (!swim && (flags[cell] & Water) != 0))
                     continue;
-                var onFace = target - Axes[face] * (Vector3.Dot(target, Axes[face]) - half);
                 var distance = Vector3.DistanceSquared(Point(cell), onFace);
                 if (distance < bestDistance - 1e-6f && (!straight || Unobstructed(face, onFace, Point(cell))))
                 {

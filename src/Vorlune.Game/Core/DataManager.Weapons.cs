@@ -56,8 +56,8 @@ public partial class DataManager
     public bool GetIsWeaponUpgradedToMax(WeaponUpgradeStation upgradeStation)
     {
         var tool = ToolKinds.Of(upgradeStation.weaponUpgradeType);
-        var (level, table) = (tool.Level(this), tool.Strengths(this));
-        return level >= table.Length - 1 || level >= upgradeStation.maxAllowedUpgradeLevel;
+        var level = tool.Level(this);
+        return level >= tool.Strengths(this).Length - 1 || level >= upgradeStation.maxAllowedUpgradeLevel;
     }
 
     /// <summary>The level of a tool.</summary>

@@ -62,6 +62,9 @@ public sealed class EnemyController : EnemyControllerBase
 
     float heldUpFor;
 
+    /// <summary>Whether the last blow's recovery time is over, so that the enemy's own gravity and landing count again.</summary>
+    bool Recovered => Time.Now - lastLaunchedTime > LaunchRecoveryTime;
+
     /// <summary>While flying, the air takes the horizontal speed of the blow away; one that came down on the
     /// character's head, or on anything else that is no ground it could land on (the top of an island's wall or a
     /// barrier, where it would stand in the sky), slides off it: off the head away from the character, off anything
@@ -76,7 +79,7 @@ public sealed class EnemyController : EnemyControllerBase
         var velocity = rb.Velocity;
         var keep = MathF.Exp(-LaunchAirDrag * Time.DeltaTime);
         var horizontal = new Vector3(velocity.X * keep, 0f, velocity.Z * keep);
-        var recovered = Time.Now - lastLaunchedTime > LaunchRecoveryTime;
+        var recovered = Recovered;
         heldUpFor = recovered && !isGrounded && MathF.Abs(velocity.Y) < HeldUpSpeed ? heldUpFor + Time.DeltaTime : 0f;
         if (recovered && IsOnPlayersHead(out var away))
             horizontal = away * SlideOffSpeed;
@@ -123,7 +126,7 @@ public sealed class EnemyController : EnemyControllerBase
         if (!IsAlive(tran))
             return;
         var now = Time.Now;
-        var recovered = now - lastLaunchedTime > LaunchRecoveryTime;
+        var recovered = Recovered;
         if (tran.Position.Y < PlayerController.FallOutHeight)
             ReturnHome();
         var canAct = CanAct();

@@ -56,16 +56,16 @@ public sealed class EnemyGatekeeperSpawnPoint : EnemySpawnPointBase, IInitialize
         if (IsCleared || isInitialized || CreateOnTheSpot(gatekeeperTemplate) is not { } created)
             return;
         gatekeeper = created.GetComponent<EnemyGatekeeperController>();
-        if (gatekeeper is not null)
-        {
-            gatekeeper.Init(this);
-            gatekeeper.onDeath += SetCleared;
-        }
+        gatekeeper?.Init(this);
+        Listen();
         isInitialized = true;
     }
 
     /// <summary>A post switched on again hears its gatekeeper's death again, so that a defeat is never lost.</summary>
-    public override void OnEnable()
+    public override void OnEnable() => Listen();
+
+    /// <summary>Hears the gatekeeper's death, once however often it is asked.</summary>
+    void Listen()
     {
         if (gatekeeper is null)
             return;

@@ -62,14 +62,27 @@ public partial class PlayerController
 
     const int LandingDirections = 16;
 
+    /// <summary>The sine and cosine of each of the <see cref="LandingDirections"/> ways round a landing, from the way
+    /// toward the edge.</summary>
+    static readonly (float Sin, float Cos)[] LandingWays = BuildLandingWays();
+
+    static (float Sin, float Cos)[] BuildLandingWays()
+    {
+        var ways = new (float Sin, float Cos)[LandingDirections];
+        for (var k = 0; k < LandingDirections; k++)
+            ways[k] = MathF.SinCos(k * MathF.Tau / LandingDirections);
+        return ways;
+    }
+
     static readonly Collider[] landingHits = new Collider[4];
 
     /// <summary>
     /// The point where the edge walk puts the character down: the ground found, unless the character standing there
     /// would stand in something solid (a station or a tree a unit in from the edge); then the nearest point round it
     /// on that face with ground under it and room for the character, no nearer to the edge
-    /// (<paramref name="towardEdge"/>) than the character's radius. Pushed out of a station by the physics instead,
-    /// the character could be wedged between it and a wall behind it.
+    /// (<paramref name="towardEdge"/>) than the character's radius; the ground found again when no such point lies
+    /// within <see cref="LandingSearch"/>. Pushed out of a station by the physics instead, the character could be
+    /// wedged between it and a wall behind it.
     /// </summary>
     Vector3 ClearLanding(Vector3 point, Vector3 normal, Vector3 towardEdge)
     {
@@ -79,10 +92,8 @@ public partial class PlayerController
         var edgeRoom = Vector3.Dot(tran!.Position - point, towardEdge) - capsuleCollider.Radius - 0.05f;
         for (var distance = LandingStep; distance <= LandingSearch + 1e-3f; distance += LandingStep)
         {
-            for (var k = 0; k < LandingDirections; k++)
+            foreach (var (sin, cos) in LandingWays)
             {
-                var angle = k * MathF.Tau / LandingDirections;
-                var (sin, cos) = MathF.SinCos(angle);
                 if (distance * cos > edgeRoom)
                     continue;
                 var foot = point + (towardEdge * cos + along * sin) * distance;

@@ -148,7 +148,7 @@ public class CollectableResource : Component, IPlayerAttackTarget, IInitializeWi
 
         if (ToolKinds.Find(resourceType?.attackType) is { } tool)
         {
-            if ((dataManager is null ? 0 : tool.Level(dataManager)) < minWeaponLevelRequired)
+            if ((dataManager?.GetToolLevel(tool.Type) ?? 0) < minWeaponLevelRequired)
             {
                 InvokeOnCollectRejected(minWeaponLevelRequired);
                 return;

@@ -23,10 +23,11 @@ public partial class PlanetManager : Component
     /// <summary>A face counts as the top face when its outward axis is within this many degrees of world up.</summary>
     const float TopFaceToleranceDegrees = 5f;
 
+    // Per border, in the order of CrossedBorder (+X, −X, +Z, −Z): the world axis and angle of its turn, and its
+    // outward world axis.
     static readonly Vector3[] TurnAxes = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitX];
-
-    static readonly Vector3[] BorderNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
     static readonly float[] TurnAngles = [90f, -90f, -90f, 90f];
+    static readonly Vector3[] BorderNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 
     /// <summary>The planet root.</summary>
     public Transform? tran;
