@@ -256,9 +256,14 @@ public partial class EngineHost
             PlaceInLists(c, insert);
     }
 
+    /// <summary>Whether a component belongs in the update lists its type takes part in: enabled, alive, active in the
+    /// hierarchy and not idle.</summary>
+    static bool WantsUpdates(Component c) =>
+        c.isEnableDelivered && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && !c.isIdle;
+
     void ApplyScheduleChange(Component c)
     {
-        var wanted = c.isEnableDelivered && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && !c.isIdle;
+        var wanted = WantsUpdates(c);
         if (wanted == c.isScheduled)
             return;
         c.isScheduled = wanted;
@@ -277,7 +282,7 @@ public partial class EngineHost
             QueueScheduleChange(c);
             return;
         }
-        if (c.isScheduled || !c.typeInfo.IsScheduled || !c.isEnableDelivered || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+        if (c.isScheduled || !c.typeInfo.IsScheduled || !WantsUpdates(c))
             return;
         c.isScheduled = true;
         var info = c.typeInfo;
