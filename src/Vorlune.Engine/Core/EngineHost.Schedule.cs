@@ -208,12 +208,19 @@ public partial class EngineHost
     /// <summary>
     /// The children of <paramref name="parent"/> changed their order, nothing else: the components below it keep the
     /// range of hierarchy numbers they had and are numbered afresh within it, and the running ones among them move to
-    /// their new places in the lists (what a full rebuild would give, without walking the whole hierarchy).
+    /// their new places in the lists (what a full rebuild would give, without walking the whole hierarchy). While a
+    /// phase runs its list is left as it is, so that each component in it is called once, and the next rebuild puts
+    /// the new order in.
     /// </summary>
     internal void OnChildrenReordered(GameObject parent)
     {
         if (scheduleDirty || parent.IsDestroyed || parent.scheduleGeneration != scheduleGeneration)
             return;
+        if (runningList is not null)
+        {
+            MarkScheduleDirty();
+            return;
+        }
         var below = reorderScratch;
         below.Clear();
         var start = long.MaxValue;
