@@ -208,12 +208,19 @@ public partial class EngineHost
     /// <summary>
     /// The children of <paramref name="parent"/> changed their order, nothing else: the components below it keep the
     /// range of hierarchy numbers they had and are numbered afresh within it, and the running ones among them move to
-    /// their new places in the lists (what a full rebuild would give, without walking the whole hierarchy).
+    /// their new places in the lists (what a full rebuild would give, without walking the whole hierarchy). While a
+    /// phase runs its list is left as it is, so that each component in it is called once, and the next rebuild puts
+    /// the new order in.
     /// </summary>
     internal void OnChildrenReordered(GameObject parent)
     {
         if (scheduleDirty || parent.IsDestroyed || parent.scheduleGeneration != scheduleGeneration)
             return;
+        if (runningList is not null)
+        {
+            MarkScheduleDirty();
+            return;
+        }
         var below = reorderScratch;
         below.Clear();
         var start = long.MaxValue;
@@ -256,9 +263,14 @@ public partial class EngineHost
             PlaceInLists(c, insert);
     }
 
+    /// <summary>Whether a component belongs in the update lists its type takes part in: enabled, alive, active in the
+    /// hierarchy and not idle.</summary>
+    static bool WantsUpdates(Component c) =>
+        c.isEnableDelivered && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && !c.isIdle;
+
     void ApplyScheduleChange(Component c)
     {
-        var wanted = c.isEnableDelivered && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && !c.isIdle;
+        var wanted = WantsUpdates(c);
         if (wanted == c.isScheduled)
             return;
         c.isScheduled = wanted;
@@ -277,7 +289,7 @@ public partial class EngineHost
             QueueScheduleChange(c);
             return;
         }
-        if (c.isScheduled || !c.typeInfo.IsScheduled || !c.isEnableDelivered || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+        if (c.isScheduled || !c.typeInfo.IsScheduled || !WantsUpdates(c))
             return;
         c.isScheduled = true;
         var info = c.typeInfo;

@@ -142,16 +142,24 @@ public sealed partial class PhysicsWorld
     /// put in place, so that the query sees them where their transforms are.</summary>
     void PlaceDeferredWithin(in JBoundingBox region)
     {
-        for (var i = 0; i < deferred.Count;)
+        // Placing one moves the last into its place, so the search goes on from the same index.
+        for (var i = NextDeferredWithin(region, 0); i >= 0; i = NextDeferredWithin(region, i))
         {
             var b = deferred[i];
-            if (JBoundingBox.Disjoint(region, b.PendingBox))
-            {
-                i++;
-                continue;
-            }
             PlaceStatic(b, b.PendingPosition, b.PendingOrientation);
         }
+    }
+
+    /// <summary>The index of the first deferred collider from <paramref name="start"/> on whose pending pose reaches
+    /// <paramref name="region"/>; −1 when there is none.</summary>
+    int NextDeferredWithin(in JBoundingBox region, int start)
+    {
+        for (var i = start; i < deferred.Count; i++)
+        {
+            if (!JBoundingBox.Disjoint(region, deferred[i].PendingBox))
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>Before a query of unbounded reach: every deferred collider in place.</summary>

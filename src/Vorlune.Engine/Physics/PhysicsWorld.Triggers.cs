@@ -237,11 +237,8 @@ public sealed partial class PhysicsWorld
     void AddDeferredCandidates(in JBoundingBox box)
     {
         candidates.RemoveAll(static c => c.IsDeferred);
-        for (var i = 0; i < deferred.Count; i++)
-        {
-            if (!JBoundingBox.Disjoint(box, deferred[i].PendingBox))
-                candidates.Add(deferred[i]);
-        }
+        for (var i = NextDeferredWithin(box, 0); i >= 0; i = NextDeferredWithin(box, i + 1))
+            candidates.Add(deferred[i]);
     }
 
     void GatherBodySolids()

@@ -101,6 +101,33 @@ public class FrameLoopTests
         Assert.Equal(["A3", "A", "A2", "A1", "A1a", "B"], HookLog.NamesOf("LateUpdate"));
     }
 
+    [Fact]
+    public void Reordering_FromAnUpdate_CallsEachSiblingOnce_ThenRunsTheNewOrder()
+    {
+        var calls = new List<string>();
+        var moved = false;
+        using var host = TestHosts.WithScene(_ =>
+        {
+            var parent = new GameObject("P");
+            TestHosts.Child("A", parent).AddComponent<Scripted>().onUpdate = self =>
+            {
+                calls.Add("A");
+                if (moved)
+                    return;
+                moved = true;
+                self.Transform.SetAsLastSibling();
+            };
+            TestHosts.Child("B", parent).AddComponent<Scripted>().onUpdate = _ => calls.Add("B");
+        });
+
+        host.Step();
+        Assert.Equal(["A", "B"], calls);
+
+        calls.Clear();
+        host.Step();
+        Assert.Equal(["B", "A"], calls);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
