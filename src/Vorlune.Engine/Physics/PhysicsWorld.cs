@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
             SolveMode = SolveMode.Deterministic,
         };
         world.DynamicTree.Filter = PairFilter;
+        BroadPhasePairs.Shrink(world.DynamicTree);
         rayPre = AcceptRayCandidate;
         rayPost = AcceptRayHit;
         sweepPre = AcceptSweepCandidate;
