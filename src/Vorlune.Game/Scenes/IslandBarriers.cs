@@ -1,5 +1,4 @@
 using Vorlune.Engine.Core;
-using Vorlune.Game.World;
 
 namespace Vorlune.Game.Scenes;
 
@@ -11,11 +10,8 @@ namespace Vorlune.Game.Scenes;
 /// </summary>
 /// <remarks>Runs after the islands, so that its creation sees the constructed state each island has loaded.</remarks>
 [ExecutionOrder(10)]
-public sealed class IslandBarriers : Component
+public sealed class IslandBarriers : IslandStateFollower
 {
-    /// <summary>The island the barriers belong to.</summary>
-    public CubeIsland? island;
-
     /// <summary>The barrier collider objects.</summary>
     public GameObject?[] barriers = [];
 
@@ -28,11 +24,7 @@ public sealed class IslandBarriers : Component
     /// <summary>Whether the barriers are up.</summary>
     public bool BarriersActive => active;
 
-    public override void Awake() => Follow();
-
-    public override void LateUpdate() => Follow();
-
-    void Follow()
+    protected override void Follow()
     {
         var wanted = !IsAlive(island) || !island.isConstructed;
         if (applied && wanted == active)

@@ -1,6 +1,5 @@
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
-using Vorlune.Game.World;
 
 namespace Vorlune.Game.Scenes;
 
@@ -11,21 +10,15 @@ namespace Vorlune.Game.Scenes;
 /// </summary>
 /// <remarks>Runs after the islands, so that its creation sees the constructed state each island has loaded.</remarks>
 [ExecutionOrder(10)]
-public sealed class IslandBlockLook : Component
+public sealed class IslandBlockLook : IslandStateFollower
 {
-    public CubeIsland? island;
-
     /// <summary>The renderers of the island's block and water.</summary>
     public MeshRenderer?[] renderers = [];
 
     bool applied;
     bool shown;
 
-    public override void Awake() => Follow();
-
-    public override void LateUpdate() => Follow();
-
-    void Follow()
+    protected override void Follow()
     {
         var wanted = IsAlive(island) && island.isConstructed;
         if (applied && wanted == shown)

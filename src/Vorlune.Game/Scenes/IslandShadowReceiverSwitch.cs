@@ -1,6 +1,5 @@
 using Vorlune.Engine.Core;
 using Vorlune.Engine.Rendering;
-using Vorlune.Game.World;
 
 namespace Vorlune.Game.Scenes;
 
@@ -10,17 +9,11 @@ namespace Vorlune.Game.Scenes;
 /// </summary>
 /// <remarks>Runs after the islands, so that it sees the rise an island ended in the same frame.</remarks>
 [ExecutionOrder(10)]
-public sealed class IslandShadowReceiverSwitch : Component
+public sealed class IslandShadowReceiverSwitch : IslandStateFollower
 {
-    public CubeIsland? island;
-
     public ShadowReceiver? receiver;
 
-    public override void Awake() => Follow();
-
-    public override void LateUpdate() => Follow();
-
-    void Follow()
+    protected override void Follow()
     {
         if (!IsAlive(receiver))
             return;

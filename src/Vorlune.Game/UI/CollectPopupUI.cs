@@ -8,7 +8,7 @@ namespace Vorlune.Game.UI;
 
 /// <summary>
 /// A "+N" popup with a resource icon that rises 250 pixels, drifts sideways and fades out above the character.
-/// It stays active and invisible between uses. Positions are screen pixels from the bottom-left corner: the popup
+/// It stays active and invisible between uses, its updates suspended. Positions are screen pixels from the bottom-left corner: the popup
 /// anchors itself to its parent's bottom-left corner, so its parent must cover a canvas in
 /// <see cref="CanvasScaleMode.ScreenPixels"/>.
 /// </summary>
@@ -55,6 +55,7 @@ public class CollectPopupUI : Component
         if (canvasGroup is not null)
             canvasGroup.Alpha = 0f;
         activationTime = Time.Now;
+        UpdatesSuspended = false;
     }
 
     /// <summary>Adds <paramref name="more"/> to the count shown and starts the rise again from where it began, so a
@@ -65,6 +66,7 @@ public class CollectPopupUI : Component
         if (resourceCountText is not null)
             resourceCountText.Value = NumberTexts.Plus(count);
         activationTime = Time.Now;
+        UpdatesSuspended = false;
     }
 
     public override void Update()
@@ -78,11 +80,13 @@ public class CollectPopupUI : Component
             if (canvasGroup is not null)
                 canvasGroup.Alpha = 1f - t;
         }
-        else if (!float.IsNegativeInfinity(activationTime))
+        else
         {
-            if (canvasGroup is not null)
+            if (!float.IsNegativeInfinity(activationTime) && canvasGroup is not null)
                 canvasGroup.Alpha = 0f;
             activationTime = float.NegativeInfinity;
+            // Faded out: nothing to do until the next gain shows it again.
+            UpdatesSuspended = true;
         }
     }
 }

@@ -49,6 +49,10 @@ public class CubeIsland : Component
     /// <summary>Raised on this island when it is constructed.</summary>
     public event Action? onIslandConstructed;
 
+    /// <summary>Raised on this island when it is constructed, when its rise ends and when it is reset: what follows the
+    /// island's state (its looks, its barriers) reads it again then.</summary>
+    public event Action? onStateChanged;
+
     /// <summary>Raised for every island constructed anywhere.</summary>
     public static event Action? onIslandConstructedStatic;
 
@@ -81,7 +85,9 @@ public class CubeIsland : Component
         SetObstacleCollidersActive(true);
         isConstructed = true;
         constructionStartTime = Time.Now;
+        UpdatesSuspended = false;
         InitializeChildren();
+        onStateChanged?.Invoke();
         InvokeOnIslandConstructed();
         InvokeOnIslandConstructedStatic();
     }
@@ -105,8 +111,14 @@ public class CubeIsland : Component
         {
             Transform.LocalPosition = constructedPos;
             constructionStartTime = float.NegativeInfinity;
+            onStateChanged?.Invoke();
             if (IsAlive(autoConstructOtherIsland))
                 autoConstructOtherIsland.ConstructIsland();
+        }
+        else
+        {
+            // No rise runs: nothing to do until the island is constructed.
+            UpdatesSuspended = true;
         }
     }
 
@@ -154,6 +166,7 @@ public class CubeIsland : Component
         }
         foreach (var savable in GetComponentsInChildren<ICanBeSaved>(includeInactive: true))
             savable.ResetData();
+        onStateChanged?.Invoke();
     }
 
     /// <summary>Authoring: places the island on <paramref name="planetSide"/> at index <paramref name="i"/> and rebuilds its id.</summary>

@@ -172,6 +172,31 @@ public sealed class WorldBuilderTests : IDisposable
     }
 
     [Fact]
+    public void AnIslandRisenThenReset_HidesItsBlock_AndPutsItsBarriersBack_OnTheFrameItHappens()
+    {
+        var session = Open();
+        var island = WorldSession.Island("+Y/2,1");
+        var block = island.GetComponent<IslandBlockLook>()!.renderers[0]!;
+        var barriers = session.Below("Barriers +Y/2,1").GetComponent<IslandBarriers>()!;
+        session.Host.StepSeconds(1f);
+        Assert.False(block.Enabled);
+        Assert.True(barriers.BarriersActive);
+
+        island.ConstructIsland();
+        session.Host.Step();
+        Assert.True(block.Enabled);
+        Assert.False(barriers.BarriersActive);
+
+        // Long after the rise, with nothing changing in between.
+        session.Host.StepSeconds(3f);
+        island.ResetData();
+        session.Host.Step();
+        Assert.False(block.Enabled);
+        Assert.True(barriers.BarriersActive);
+        Assert.All(barriers.barriers, barrier => Assert.True(barrier!.ActiveSelf));
+    }
+
+    [Fact]
     public void AnIslandConstructedInPlay_RisesInHalfASecond_Chains_ShowsItsEdges_AndPersists()
     {
         var session = Open();
