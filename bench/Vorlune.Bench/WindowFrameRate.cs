@@ -92,7 +92,7 @@ static class WindowFrameRate
             return false;
         var s = statistics.Summarise();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-18} median {s.MedianMilliseconds,6:F2} ms ({1000 / s.MedianMilliseconds,5:F0} fps)   p99 {s.P99Milliseconds,6:F2} ms   draw calls {s.MedianDrawCalls,4} (max {s.MaxDrawCalls})   triangles {s.MedianTriangles,6} (max {s.MaxTriangles})   UI texture switches {s.MedianTextureSwitches,3} (max {s.MaxTextureSwitches})   {(double)statistics.AllocatedBytes / statistics.Count,7:F1} B/frame ({statistics.AllocatedBytes} in all)   warm-up {statistics.WarmupFrames} frames"));
+            $"{label,-18} median {s.MedianMilliseconds,6:F2} ms ({1000 / s.MedianMilliseconds,5:F0} fps)   p99 {s.P99Milliseconds,6:F2} ms   draw calls {s.MedianDrawCalls,4} (max {s.MaxDrawCalls})   triangles {s.MedianTriangles,6} (max {s.MaxTriangles})   UI texture switches {s.MedianTextureSwitches,3} (max {s.MaxTextureSwitches})   {(double)statistics.AllocatedBytes / statistics.Count,7:F1} B/frame ({statistics.AllocatedBytes} in all, in {statistics.AllocatingFrames} frames, at most {statistics.LargestFrameAllocation} in one)   warm-up {statistics.WarmupFrames} frames"));
         return true;
     }
 

@@ -5,7 +5,8 @@ namespace Vorlune.Desktop;
 /// <summary>
 /// What a windowed run's frames cost, for the benchmark: after the warm-up (<see cref="JitWarmupWatch"/>), the time
 /// from one drawn frame to the next, the draw calls, triangles and UI texture switches of each of the next frames, and
-/// the bytes the main thread allocated over them. Buffers are allocated up front, so recording allocates nothing.
+/// the bytes the main thread allocated over them and in which frames. Buffers are allocated up front, so recording
+/// allocates nothing.
 /// </summary>
 public sealed class FrameStatistics(int frames)
 {
@@ -13,7 +14,9 @@ public sealed class FrameStatistics(int frames)
     readonly int[] drawCalls = new int[frames];
     readonly int[] triangles = new int[frames];
     readonly int[] textureSwitches = new int[frames];
+    readonly long[] allocated = new long[frames];
     long previousFrame;
+    long allocatedBefore;
     JitWarmupWatch warmup;
     long allocatedAtStart;
 
@@ -27,6 +30,31 @@ public sealed class FrameStatistics(int frames)
 
     /// <summary>Bytes allocated on the main thread over the recorded frames.</summary>
     public long AllocatedBytes { get; private set; }
+
+    /// <summary>Recorded frames in which the main thread allocated anything: a steady frame allocates nothing, so
+    /// these are the frames where something happened (an island rose, a save was written).</summary>
+    public int AllocatingFrames
+    {
+        get
+        {
+            var frames = 0;
+            foreach (var bytes in allocated.AsSpan(0, Count))
+                frames += bytes > 0 ? 1 : 0;
+            return frames;
+        }
+    }
+
+    /// <summary>The most one recorded frame allocated, in bytes.</summary>
+    public long LargestFrameAllocation
+    {
+        get
+        {
+            var largest = 0L;
+            foreach (var bytes in allocated.AsSpan(0, Count))
+                largest = Math.Max(largest, bytes);
+            return largest;
+        }
+    }
 
     /// <summary>Called once a frame, after it was drawn.</summary>
     internal void EndFrame(int drawCallCount, int triangleCount, int textureSwitchCount)
@@ -44,10 +72,13 @@ public sealed class FrameStatistics(int frames)
         {
             WarmupFrames++;
             if (warmup.IsOver(now, out _))
-                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                allocatedAtStart = allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             previousFrame = now;
             return;
         }
+        var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        allocated[Count] = allocatedNow - allocatedBefore;
+        allocatedBefore = allocatedNow;
         milliseconds[Count] = Stopwatch.GetElapsedTime(previousFrame, now).TotalMilliseconds;
         drawCalls[Count] = drawCallCount;
         triangles[Count] = triangleCount;
@@ -55,7 +86,7 @@ public sealed class FrameStatistics(int frames)
         Count++;
         previousFrame = now;
         if (IsDone)
-            AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+            AllocatedBytes = allocatedNow - allocatedAtStart;
     }
 
     /// <summary>Median and maximum of the recorded frame times (ms), draw calls, triangles and texture switches.</summary>
