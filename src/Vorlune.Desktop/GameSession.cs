@@ -12,12 +12,14 @@ sealed class GameSession : IDisposable
     public static readonly DateTime ScriptedClockStart = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
 
     readonly SaveFolderLock? saveLock;
+    readonly int firstScene;
 
-    GameSession(FilePreferenceStore store, EngineHost host, SaveFolderLock? saveLock)
+    GameSession(FilePreferenceStore store, EngineHost host, SaveFolderLock? saveLock, int firstScene)
     {
         Store = store;
         Host = host;
         this.saveLock = saveLock;
+        this.firstScene = firstScene;
     }
 
     public FilePreferenceStore Store { get; }
@@ -57,6 +59,17 @@ sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession? Open(DesktopOptions options, out string? error)
     {
+        var session = Prepare(options, out error);
+        session?.LoadFirstScene();
+        return session;
+    }
+
+    /// <summary>
+    /// <see cref="Open"/> without the first scene, which <see cref="LoadFirstScene"/> then opens: it may run on another
+    /// thread while this one opens the window, as long as nothing else touches the host until it has returned.
+    /// </summary>
+    public static GameSession? Prepare(DesktopOptions options, out string? error)
+    {
         var scenes = GameScenes.Names;
         var first = options.World is null ? 0 : Array.IndexOf(scenes, options.World);
         if (first < 0)
@@ -94,10 +107,11 @@ sealed class GameSession : IDisposable
         Game.Monetisation.VorluneAnalytics.Use(host, new Game.Platform.EventLogAnalytics(
             Path.Combine(options.SaveFolder, Game.Platform.EventLogAnalytics.FileName), host.WallClock));
         GameScenes.Register(host.SceneList);
-        var session = new GameSession(store, host, saveLock);
-        host.LoadSceneNow(first);
-        return session;
+        return new GameSession(store, host, saveLock, first);
     }
+
+    /// <summary>Builds the first scene (the start scene, or the world of --world).</summary>
+    public void LoadFirstScene() => Host.LoadSceneNow(firstScene);
 
     /// <summary>
     /// Tells the game it is closing (it saves), then makes sure everything reached the disk. False, with a line on

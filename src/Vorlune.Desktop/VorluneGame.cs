@@ -70,6 +70,10 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
     /// <summary>Records the frames of a benchmark run, which ends when it has recorded enough.</summary>
     public FrameStatistics? Statistics { get; init; }
 
+    /// <summary>The first scene's build, when it runs on another thread: the game waits for it before it first uses
+    /// the host.</summary>
+    public Task? FirstScene { get; init; }
+
     /// <summary>Where the run's error lines go.</summary>
     public TextWriter Error { get; init; } = Console.Error;
 
@@ -86,6 +90,8 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         HasStarted = true;
+        // A build that threw rethrows here, as it would have where the session was opened.
+        FirstScene?.GetAwaiter().GetResult();
         input = new DesktopInput(this);
         haptics = new DesktopHaptics(Host);
         Host.Audio = DesktopAudio.Create();
@@ -211,6 +217,7 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
     {
         if (options.IsScripted)
             return;
+        AwaitFirstScene();
         if (paused)
             Host.InputState.ReleaseAll();
         Host.SendApplicationPause(paused);
@@ -221,8 +228,17 @@ sealed partial class VorluneGame : Microsoft.Xna.Framework.Game
         if (quitSent)
             return;
         quitSent = true;
+        AwaitFirstScene();
         if (!session.Quit(Error) && ExitCode == 0)
             ExitCode = 2;
+    }
+
+    /// <summary>Waits for the first scene's build to end, if it still runs: the window's events may come before the
+    /// game has started.</summary>
+    void AwaitFirstScene()
+    {
+        if (FirstScene is { IsCompleted: false } build)
+            Task.WhenAny(build).Wait();
     }
 
     void ToggleFullscreenOnF11()
