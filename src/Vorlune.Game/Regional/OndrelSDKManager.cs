@@ -46,8 +46,13 @@ public partial class OndrelSDKManager : Component
     public float isFullShowTimeCd;
     public float ShowFullInterstitialCdTime = 30f;
 
-    /// <summary>Every interstitial request received, gated or not, with its position argument, newest last.</summary>
+    /// <summary>The last <see cref="KeptInterstitialRequests"/> interstitial requests received, gated or not, by their
+    /// position argument, newest last. Every conversion and crate asks for one, so a list of all of them would grow
+    /// for as long as the game runs.</summary>
     public readonly List<string> interstitialRequests = [];
+
+    /// <summary>How many requests <see cref="interstitialRequests"/> keeps.</summary>
+    public const int KeptInterstitialRequests = 64;
 
     /// <summary>Whether the back key always calls the SDK's exit. Only Android has a back key; on the desktop Escape opens
     /// and closes the settings panel where a scene has one (<see cref="OnBackKey"/>).</summary>
@@ -156,6 +161,8 @@ public partial class OndrelSDKManager : Component
     /// <summary>An interstitial, once the run's minimum play time is reached and outside the cool-down.</summary>
     public virtual void ShowInterstitial(string position)
     {
+        if (interstitialRequests.Count >= KeptInterstitialRequests)
+            interstitialRequests.RemoveRange(0, interstitialRequests.Count - KeptInterstitialRequests + 1);
         interstitialRequests.Add(position);
         if (!GameBool)
         {

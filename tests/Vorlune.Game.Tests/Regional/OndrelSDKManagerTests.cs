@@ -70,6 +70,17 @@ public sealed class OndrelSDKManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheRecordOfInterstitialRequests_KeepsOnlyTheNewest()
+    {
+        for (var i = 0; i < OndrelSDKManager.KeptInterstitialRequests + 10; i++)
+            bridge.ShowInterstitial("p" + i);
+
+        Assert.Equal(OndrelSDKManager.KeptInterstitialRequests, bridge.interstitialRequests.Count);
+        Assert.Equal("p10", bridge.interstitialRequests[0]);
+        Assert.Equal("p" + (OndrelSDKManager.KeptInterstitialRequests + 9), bridge.interstitialRequests[^1]);
+    }
+
+    [Fact]
     public void WithoutTheNativeClass_InterstitialsStartNoCoolDown_AndRewardedVideosToast()
     {
         using var chinese = TextLanguage.Chinese();
