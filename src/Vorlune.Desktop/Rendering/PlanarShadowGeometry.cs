@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Vorlune.Engine.Rendering;
@@ -42,6 +43,10 @@ sealed class PlanarShadowGeometry
 
     readonly FrustumCuller frustum = new();
     readonly List<MeshRenderer> renderers = [];
+    readonly ConditionalWeakTable<Mesh, PlanarShadowMeshShape> shapes = [];
+    readonly Dictionary<NVector3, int> cornerScratch = [];
+    readonly Dictionary<long, int> edgeScratch = [];
+    NVector3 light;
     PlanarShadowSlot[] slots = new PlanarShadowSlot[32];
     PlanarShadowSlot[] builtSlots = new PlanarShadowSlot[32];
     PlanarShadowSource[] sources = new PlanarShadowSource[64];
@@ -91,7 +96,8 @@ sealed class PlanarShadowGeometry
         if (receivers.Count > 0 && casters.Count > 0 && light != NVector3.Zero && float.IsFinite(light.LengthSquared()))
         {
             frustum.SetMatrix(viewProjection);
-            CollectReceivers(receivers, NVector3.Normalize(light));
+            this.light = NVector3.Normalize(light);
+            CollectReceivers(receivers, this.light);
             if (slotCount > 0)
                 CollectSources(casters);
         }
@@ -220,7 +226,7 @@ sealed class PlanarShadowGeometry
                 before = count;
             }
             ref readonly var target = ref slots[source.Slot];
-            count = Flatten(source.Mesh, source.ToWorld * target.Shadow, target, count);
+            count = Flatten(source.Mesh, source.ToWorld, target, count);
         }
         if (count > before)
             shadows++;
@@ -241,12 +247,20 @@ sealed class PlanarShadowGeometry
     }
 
     /// <summary>
-    /// Writes the triangles of <paramref name="mesh"/>, moved by <paramref name="toShadow"/> and cut to the
-    /// receiver's rim, from <paramref name="count"/> on; returns the new count. Cutting keeps a shadow that reaches
-    /// past its top's edge off the other tops seen behind it. Triangles with an index outside the mesh are left out.
+    /// Writes the triangles of <paramref name="mesh"/>, placed by <paramref name="toWorld"/>, flattened onto the
+    /// receiver and cut to its rim, from <paramref name="count"/> on; returns the new count. Cutting keeps a shadow that
+    /// reaches past its top's edge off the other tops seen behind it. Of a closed mesh only the triangles that face the
+    /// light are written, as they alone cover its shadow. Triangles with an index outside the mesh are left out.
     /// </summary>
-    int Flatten(Mesh mesh, NMatrix toShadow, in PlanarShadowSlot target, int count)
+    int Flatten(Mesh mesh, NMatrix toWorld, in PlanarShadowSlot target, int count)
     {
+        var toShadow = toWorld * target.Shadow;
+        // The light in the mesh's own frame, signed by the frame's handedness, so a triangle's facing is the sign of
+        // its own normal against it.
+        var facingLight = NVector3.Zero;
+        if (IsClosed(mesh) && NMatrix.Invert(toWorld, out var toMesh))
+            facingLight = NVector3.TransformNormal(light, toMesh) * MathF.Sign(toWorld.GetDeterminant());
+        var cull = facingLight != NVector3.Zero;
         var positions = mesh.Vertices;
         var indices = mesh.Triangles;
         var whole = indices.Length - indices.Length % 3;
@@ -260,6 +274,8 @@ sealed class PlanarShadowGeometry
             var b = indices[t + 1];
             var c = indices[t + 2];
             if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)c >= (uint)positions.Length)
+                continue;
+            if (cull && NVector3.Dot(NVector3.Cross(positions[b] - positions[a], positions[c] - positions[a]), facingLight) >= 0f)
                 continue;
             polygon[0] = NVector3.Transform(positions[a], toShadow);
             polygon[1] = NVector3.Transform(positions[b], toShadow);
@@ -278,6 +294,15 @@ sealed class PlanarShadowGeometry
             }
         }
         return count;
+    }
+
+    /// <summary>Whether <paramref name="mesh"/> is closed, measured again only when its version changes.</summary>
+    bool IsClosed(Mesh mesh)
+    {
+        var shape = shapes.GetValue(mesh, static _ => new PlanarShadowMeshShape());
+        if (shape.Version != mesh.Version)
+            shape.Measure(mesh, cornerScratch, edgeScratch);
+        return shape.Closed;
     }
 
     /// <summary>The first kept receiver under <paramref name="position"/>, or −1.</summary>

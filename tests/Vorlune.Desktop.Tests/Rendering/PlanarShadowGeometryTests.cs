@@ -143,4 +143,56 @@ public class PlanarShadowGeometryTests
         Assert.Equal(0, geometry.VertexCount);
         Assert.Equal(0, geometry.Receivers);
     }
+
+    /// <summary>The area the shade triangles cover, added up triangle by triangle.</summary>
+    static float ShadeArea(PlanarShadowGeometry geometry)
+    {
+        var area = 0f;
+        for (var v = geometry.MarkVertices; v + 2 < geometry.VertexCount; v += 3)
+        {
+            var a = geometry.Vertices[v].Position;
+            var b = geometry.Vertices[v + 1].Position;
+            var c = geometry.Vertices[v + 2].Position;
+            area += 0.5f * Microsoft.Xna.Framework.Vector3.Cross(b - a, c - a).Length();
+        }
+        return area;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Update_OfAClosedMesh_KeepsOnlyTheTrianglesFacingTheLight_WhichCoverItsWholeShadow(float mirror)
+    {
+        using var scene = new Fixture();
+        scene.Caster.Transform.LocalScale = new Vector3(mirror, 1f, 1f);
+        var geometry = new PlanarShadowGeometry();
+
+        scene.Update(geometry);
+
+        // A box's shadow on the plane it stands on: its footprint swept along the light over its height.
+        var (w, h, d) = (0.6f, 1.2f, 0.6f);
+        var expected = w * d + h * (MathF.Abs(Light.X) * d + MathF.Abs(Light.Z) * w) / -Light.Y;
+        Assert.Equal(expected, ShadeArea(geometry), 3);
+        Assert.Equal(6 * 3, geometry.VertexCount - geometry.MarkVertices);
+    }
+
+    [Fact]
+    public void Update_OfAnOpenMesh_KeepsTrianglesFacingAwayFromTheLight()
+    {
+        using var scene = new Fixture();
+        // One square, upright and wound both ways round in turn: either way it casts the same shadow.
+        var corners = new[] { new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.2f, 0f), new Vector3(0.8f, 1f, 0f), new Vector3(0f, 1f, 0f) };
+        var areas = new List<float>();
+        foreach (var order in new[] { new[] { 0, 1, 2, 3 }, new[] { 3, 2, 1, 0 } })
+        {
+            scene.Body.Mesh = new MeshBuilder().AddQuad(corners[order[0]], corners[order[1]], corners[order[2]], corners[order[3]], Color.White)
+                .ToMesh("Card");
+            var geometry = new PlanarShadowGeometry();
+            scene.Update(geometry);
+            areas.Add(ShadeArea(geometry));
+        }
+
+        Assert.True(areas[0] > 0.1f, "the card casts a shadow");
+        Assert.Equal(areas[0], areas[1], 4);
+    }
 }
