@@ -10,13 +10,13 @@ public class PlanarShadowGeometryTests
 {
     static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
 
-    /// <summary>A 6 by 6 top at the origin taking shadows, and a box standing on it that casts one.</summary>
-    sealed class Fixture : IDisposable
+    /// <summary>A 6 by 6 top at the origin taking shadows, and a box standing on it that casts one. The objects are
+    /// templates, run by no host: the geometry reads only their poses, meshes and active flags.</summary>
+    sealed class Fixture
     {
-        public readonly HeadlessHost Host;
-        public ShadowReceiver Receiver = null!;
-        public PlanarShadowCaster Caster = null!;
-        public MeshRenderer Body = null!;
+        public readonly ShadowReceiver Receiver;
+        public readonly PlanarShadowCaster Caster;
+        public readonly MeshRenderer Body;
         public readonly List<ShadowReceiver> Receivers = [];
         public readonly List<PlanarShadowCaster> Casters = [];
         public Vector3 LightTravel = Light;
@@ -24,24 +24,18 @@ public class PlanarShadowGeometryTests
 
         public Fixture()
         {
-            Host = new HeadlessHost { RethrowExceptions = true };
-            Host.LoadScene("Shadows", _ =>
-            {
-                Receiver = new GameObject("Top").AddComponent<ShadowReceiver>();
-                Receiver.Size = new Vector2(6f, 6f);
-                var go = new GameObject("Box");
-                go.Transform.Position = new Vector3(0.5f, 0f, -0.5f);
-                Body = go.AddComponent<MeshRenderer>();
-                Body.Mesh = Box(new Vector3(0.6f, 1.2f, 0.6f));
-                Caster = go.AddComponent<PlanarShadowCaster>();
-            });
+            Receiver = GameObject.CreateTemplate("Top").AddComponent<ShadowReceiver>();
+            Receiver.Size = new Vector2(6f, 6f);
+            var go = GameObject.CreateTemplate("Box");
+            go.Transform.Position = new Vector3(0.5f, 0f, -0.5f);
+            Body = go.AddComponent<MeshRenderer>();
+            Body.Mesh = Box(new Vector3(0.6f, 1.2f, 0.6f));
+            Caster = go.AddComponent<PlanarShadowCaster>();
             Receivers.Add(Receiver);
             Casters.Add(Caster);
         }
 
         public bool Update(PlanarShadowGeometry geometry) => geometry.Update(Receivers, Casters, LightTravel, ViewProjection);
-
-        public void Dispose() => Host.Dispose();
     }
 
     static Mesh Box(Vector3 size) => new MeshBuilder().AddBox(new Vector3(0f, size.Y * 0.5f, 0f), size, Color.White).ToMesh("Box");
@@ -89,7 +83,7 @@ public class PlanarShadowGeometryTests
     [MemberData(nameof(Changes))]
     public void Update_BuildsAgainWhenWhatTheShadowIsMadeFromChanges_AndMatchesAFreshBuild(string change)
     {
-        using var scene = new Fixture();
+        var scene = new Fixture();
         var geometry = new PlanarShadowGeometry();
         Assert.True(scene.Update(geometry));
         Assert.True(geometry.VertexCount > geometry.MarkVertices && geometry.Shadows == 1, "the fixture casts a shadow");
@@ -110,7 +104,7 @@ public class PlanarShadowGeometryTests
     [Fact]
     public void Update_KeepsTheVerticesWhileOnlyTheCameraMoves_AndBringsThemBackWhenTheReceiverReturns()
     {
-        using var scene = new Fixture();
+        var scene = new Fixture();
         var geometry = new PlanarShadowGeometry();
         scene.Update(geometry);
         var shown = Bytes(geometry);
@@ -133,7 +127,7 @@ public class PlanarShadowGeometryTests
     [InlineData(float.NaN, -1f, 0f)]
     public void Update_WithoutAUsableLight_LeavesNothingToDraw(float x, float y, float z)
     {
-        using var scene = new Fixture();
+        var scene = new Fixture();
         var geometry = new PlanarShadowGeometry();
         scene.Update(geometry);
         scene.LightTravel = new Vector3(x, y, z);
@@ -163,7 +157,7 @@ public class PlanarShadowGeometryTests
     [InlineData(-1f)]
     public void Update_OfAClosedMesh_KeepsOnlyTheTrianglesFacingTheLight_WhichCoverItsWholeShadow(float mirror)
     {
-        using var scene = new Fixture();
+        var scene = new Fixture();
         scene.Caster.Transform.LocalScale = new Vector3(mirror, 1f, 1f);
         var geometry = new PlanarShadowGeometry();
 
@@ -179,7 +173,7 @@ public class PlanarShadowGeometryTests
     [Fact]
     public void Update_OfAnOpenMesh_KeepsTrianglesFacingAwayFromTheLight()
     {
-        using var scene = new Fixture();
+        var scene = new Fixture();
         // One square, upright and wound both ways round in turn: either way it casts the same shadow.
         var corners = new[] { new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.2f, 0f), new Vector3(0.8f, 1f, 0f), new Vector3(0f, 1f, 0f) };
         var areas = new List<float>();
