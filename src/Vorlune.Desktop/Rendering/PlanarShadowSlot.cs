@@ -13,4 +13,8 @@ struct PlanarShadowSlot
 
     /// <summary>The part of the receiver that takes shadows, a little inside its rim, on the raised plane.</summary>
     public RectangleClip Rim;
+
+    public readonly bool SameAs(in PlanarShadowSlot other) =>
+        ReferenceEquals(Receiver, other.Receiver) && Shadow == other.Shadow && Shade == other.Shade && Rim.Center == other.Rim.Center &&
+        Rim.AxisX == other.Rim.AxisX && Rim.AxisZ == other.Rim.AxisZ && Rim.HalfX == other.Rim.HalfX && Rim.HalfZ == other.Rim.HalfZ;
 }
