@@ -270,7 +270,9 @@ public sealed partial class PhysicsWorld
         ref var db = ref other.Body!.Data;
         var otherOrientation = other.IsDeferred ? other.PendingOrientation : db.Orientation;
         var otherPosition = other.IsDeferred ? other.PendingPosition : db.Position;
-        var quick = SphereVolumeTest(trigger, other, otherPosition, otherOrientation);
+        var quick = CapsuleTest(trigger, other, otherPosition, otherOrientation);
+        if (quick == 0)
+            quick = SphereVolumeTest(trigger, other, otherPosition, otherOrientation);
         return quick > 0 || (quick == 0 && NarrowPhase.Overlap(a, b, da.Orientation, otherOrientation, da.Position, otherPosition));
     }
 
@@ -330,6 +332,88 @@ public sealed partial class PhysicsWorld
         var farthest = JVector.Max(JVector.Abs(bounds.Max - centre), JVector.Abs(bounds.Min - centre));
         return farthest.LengthSquared() < inside * inside ? 1 : 0;
     }
+
+    /// <summary>
+    /// The answer of the exact overlap test where a capsule settles it, from the distance of its axis segment to a
+    /// sphere volume's centre or to a static box volume (nearer than the radius at an end of the segment, or farther
+    /// than it from the box round the segment): 1 when they overlap by more than a margin, −1 when they are apart by
+    /// more than it, 0 when the exact test must decide. As with <see cref="SphereVolumeTest"/>, the margin is far wider
+    /// than rounding.
+    /// </summary>
+    static int CapsuleTest(ColliderBinding trigger, ColliderBinding other, in JVector otherPosition,
+        in JQuaternion otherOrientation)
+    {
+        if (other.Primitive is not CapsuleShape capsule)
+            return 0;
+        var centre = otherPosition;
+        var axis = JVector.Transform(JVector.UnitY, otherOrientation);
+        if (other.Proxy is TransformedShape placed)
+        {
+            centre += JVector.Transform(placed.Translation, otherOrientation);
+            axis = JVector.Transform(JVector.Transform(JVector.UnitY, placed.Transformation), otherOrientation);
+        }
+        else if (!ReferenceEquals(other.Proxy, capsule))
+        {
+            return 0;
+        }
+        var halfLength = 0.5f * capsule.Length;
+        var radius = capsule.Radius;
+        var bottom = centre - halfLength * axis;
+        var top = centre + halfLength * axis;
+        ref var data = ref trigger.Body!.Data;
+        if (trigger.Primitive is SphereShape sphere)
+        {
+            var at = trigger.Proxy is TransformedShape own
+                ? data.Position + JVector.Transform(own.Translation, data.Orientation)
+                : data.Position;
+            var reach = sphere.Radius + radius;
+            var slack = SphereTestSlack * (1f + reach + halfLength);
+            var distance = SegmentDistanceSquared(at, bottom, top);
+            return Settle(distance, reach, slack);
+        }
+        if (trigger.Attached is null && trigger.Primitive is BoxShape box && ReferenceEquals(trigger.Proxy, box))
+        {
+            // In the box's own axes.
+            var half = box.Size * 0.5f;
+            var a = JVector.ConjugatedTransform(bottom - data.Position, data.Orientation);
+            var b = JVector.ConjugatedTransform(top - data.Position, data.Orientation);
+            var slack = SphereTestSlack * (1f + radius + halfLength + MathF.Max(half.X, MathF.Max(half.Y, half.Z)));
+            var inner = MathF.Max(radius - slack, 0f);
+            var near = MathF.Min(BoxDistanceSquared(a, half), BoxDistanceSquared(b, half));
+            if (near < inner * inner)
+                return 1;
+            var low = JVector.Min(a, b);
+            var high = JVector.Max(a, b);
+            var gap = JVector.Max(JVector.Zero, JVector.Max(low - half, -1f * half - high));
+            var outer = radius + slack;
+            return gap.LengthSquared() > outer * outer ? -1 : 0;
+        }
+        return 0;
+    }
+
+    /// <summary>1 when <paramref name="distanceSquared"/> is below (<paramref name="reach"/> − slack)², −1 when above
+    /// (reach + slack)², else 0.</summary>
+    static int Settle(float distanceSquared, float reach, float slack)
+    {
+        var outside = reach + slack;
+        var inside = MathF.Max(reach - slack, 0f);
+        return distanceSquared > outside * outside ? -1 : distanceSquared < inside * inside ? 1 : 0;
+    }
+
+    /// <summary>The squared distance from <paramref name="point"/> to the segment from <paramref name="a"/> to
+    /// <paramref name="b"/>.</summary>
+    static float SegmentDistanceSquared(in JVector point, in JVector a, in JVector b)
+    {
+        var along = b - a;
+        var length = along.LengthSquared();
+        var t = length > 0f ? Math.Clamp(JVector.Dot(point - a, along) / length, 0f, 1f) : 0f;
+        return (point - (a + t * along)).LengthSquared();
+    }
+
+    /// <summary>The squared distance from <paramref name="point"/> to the box of half size <paramref name="half"/>
+    /// round the origin.</summary>
+    static float BoxDistanceSquared(in JVector point, in JVector half) =>
+        (point - JVector.Max(-1f * half, JVector.Min(point, half))).LengthSquared();
 
     static TriggerEvent Event(ColliderBinding trigger, ColliderBinding other) =>
         new(trigger.Owner, BodyObject(trigger), other.Owner, BodyObject(other));
