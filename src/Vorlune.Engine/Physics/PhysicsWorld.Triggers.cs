@@ -53,14 +53,15 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// For every trigger volume: the solid colliders of other bodies whose shapes overlap it now, at least one of the
-    /// two on a rigid body (two static colliders never touch). A volume on a rigid body takes its candidates from a
-    /// broad-phase tree query with its box (or, when neither it nor any static collider has moved since that query, keeps
-    /// the static colliders it found then and tests the colliders on rigid bodies alone); a static volume can only meet
-    /// colliders on rigid bodies, so it takes the
-    /// ones whose boxes reach it (found by a tree query with each such collider's box where there are many volumes, so
-    /// that those far from every body cost nothing). Each candidate then gets the exact overlap test, in registration order (the
-    /// tree's order is its layout's, which differs from run to run). New contacts enter, known ones stay, missing ones
-    /// exit. The volumes are taken in the order of the trigger list, as are their events.
+    /// two on a rigid body (two static colliders never touch). A volume on a rigid body tests the colliders on rigid
+    /// bodies every step, and takes its static candidates from those a tree query with a box wider than its own found
+    /// near it, queried again once its box leaves that one or a static collider changes (and when neither it nor any
+    /// static collider has moved since its last test, keeps the static colliders it overlapped then); a static volume
+    /// can only meet colliders on rigid bodies, so it takes the ones whose boxes reach it (found by a tree query with
+    /// each such collider's box where there are many volumes, so that those far from every body cost nothing). Each
+    /// candidate then gets the exact overlap test, in registration order (the tree's order is its layout's, which
+    /// differs from run to run). New contacts enter, known ones stay, missing ones exit. The volumes are taken in the
+    /// order of the trigger list, as are their events.
     /// </summary>
     void FindTriggerContacts()
     {
@@ -76,7 +77,6 @@ public sealed partial class PhysicsWorld
         }
         GatherBodySolids();
         GatherVisitedTriggers();
-        var tree = world.DynamicTree;
         var solids = CollectionsMarshal.AsSpan(bodySolids);
         var boxes = CollectionsMarshal.AsSpan(bodyBoxes);
         var pairs = CollectionsMarshal.AsSpan(staticTriggerPairs);
@@ -93,11 +93,29 @@ public sealed partial class PhysicsWorld
                         RecordOverlap(trigger, other);
                 }
             }
-            else if (trigger.StaticOverlapsHold(staticStamp))
+            else
             {
-                // Only the colliders on rigid bodies can have changed; the static overlaps are those of the last full
-                // pass, merged in by registration order.
                 var box = trigger.Proxy!.WorldBoundingBox;
+                if (!trigger.StaticOverlapsHold(staticStamp))
+                {
+                    // The static colliders it overlaps now, among those gathered near it (the test has no effects of
+                    // its own), in registration order.
+                    if (!trigger.NearStaticsHold(staticStamp, box))
+                        GatherNearStatics(trigger, box);
+                    var near = trigger.NearStatics;
+                    var found = trigger.StaticOverlaps;
+                    found.Clear();
+                    for (var k = 0; k < near.Count; k++)
+                    {
+                        var c = near[k];
+                        if (!JBoundingBox.Disjoint(box, c.IsDeferred ? c.PendingBox : c.Proxy!.WorldBoundingBox)
+                            && Overlapping(trigger, c))
+                            found.Add(c);
+                    }
+                    trigger.KeepStaticOverlaps(staticStamp);
+                }
+                // The colliders on rigid bodies are tested every step; the static overlaps are merged in by
+                // registration order.
                 candidates.Clear();
                 for (var k = 0; k < solids.Length; k++)
                 {
@@ -115,34 +133,6 @@ public sealed partial class PhysicsWorld
                     else
                         RecordOverlap(trigger, candidates[d++]);
                 }
-                candidates.Clear();
-            }
-            else
-            {
-                var box = trigger.Proxy!.WorldBoundingBox;
-                candidates.Clear();
-                var sink = new CandidateSink(candidates);
-                tree.Query(ref sink, box);
-                if (deferred.Count > 0)
-                    AddDeferredCandidates(box);
-                // The test has no effects of its own: only the overlapping candidates are put in order.
-                var kept = 0;
-                for (var k = 0; k < candidates.Count; k++)
-                {
-                    if (Overlapping(trigger, candidates[k]))
-                        candidates[kept++] = candidates[k];
-                }
-                candidates.RemoveRange(kept, candidates.Count - kept);
-                candidates.Sort(ByOrder);
-                var statics = trigger.StaticOverlaps;
-                statics.Clear();
-                for (var k = 0; k < candidates.Count; k++)
-                {
-                    RecordOverlap(trigger, candidates[k]);
-                    if (candidates[k].Attached is null)
-                        statics.Add(candidates[k]);
-                }
-                trigger.KeepStaticOverlaps(staticStamp);
                 candidates.Clear();
             }
             var overlaps = trigger.Overlaps;
@@ -230,6 +220,34 @@ public sealed partial class PhysicsWorld
             return;
         trigger.TriggerVisit = visit;
         visitedTriggers.Add(trigger);
+    }
+
+    /// <summary>How far round a moving trigger's box the static colliders near it are gathered: it queries the tree
+    /// again only once its box leaves the wider one (or a static collider changes).</summary>
+    const float NearStaticsReach = 0.5f;
+
+    /// <summary>Gathers the static solid colliders whose boxes reach the trigger's box widened by
+    /// <see cref="NearStaticsReach"/>, in registration order: every static collider its box can meet while it stays
+    /// inside the wider one and no static collider changes.</summary>
+    void GatherNearStatics(ColliderBinding trigger, in JBoundingBox box)
+    {
+        var reach = new JVector(NearStaticsReach, NearStaticsReach, NearStaticsReach);
+        var wide = new JBoundingBox(box.Min - reach, box.Max + reach);
+        candidates.Clear();
+        var sink = new CandidateSink(candidates);
+        world.DynamicTree.Query(ref sink, wide);
+        if (deferred.Count > 0)
+            AddDeferredCandidates(wide);
+        var near = trigger.NearStatics;
+        near.Clear();
+        for (var k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is { Attached: null, IsTrigger: false } c)
+                near.Add(c);
+        }
+        near.Sort(ByOrder);
+        trigger.KeepNearStatics(wide, staticStamp);
+        candidates.Clear();
     }
 
     /// <summary>Deferred colliders count where they are now, not where the tree holds them: the tree's answer loses
