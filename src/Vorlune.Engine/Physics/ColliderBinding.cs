@@ -111,6 +111,29 @@ internal sealed class ColliderBinding(Collider owner, PhysicsWorld world)
         staticOverlapsDimensions = Dimensions;
     }
 
+    /// <summary>Of a trigger on a rigid body: the static solid colliders whose boxes reached
+    /// <see cref="nearStaticsBox"/> when it was gathered, in registration order.</summary>
+    public readonly List<ColliderBinding> NearStatics = [];
+
+    /// <summary>The world's count of static changes when <see cref="NearStatics"/> was gathered; −1 before.</summary>
+    public int NearStaticsStamp = -1;
+
+    JBoundingBox nearStaticsBox;
+
+    /// <summary>Whether <see cref="NearStatics"/> holds every static collider <paramref name="box"/> can reach: no
+    /// static collider changed since it was gathered and the box lies inside the one it was gathered for.</summary>
+    public bool NearStaticsHold(int staticStamp, in JBoundingBox box) =>
+        NearStaticsStamp == staticStamp
+        && box.Min.X >= nearStaticsBox.Min.X && box.Min.Y >= nearStaticsBox.Min.Y && box.Min.Z >= nearStaticsBox.Min.Z
+        && box.Max.X <= nearStaticsBox.Max.X && box.Max.Y <= nearStaticsBox.Max.Y && box.Max.Z <= nearStaticsBox.Max.Z;
+
+    /// <summary>Notes the box and the count of static changes <see cref="NearStatics"/> was gathered for.</summary>
+    public void KeepNearStatics(in JBoundingBox box, int staticStamp)
+    {
+        nearStaticsBox = box;
+        NearStaticsStamp = staticStamp;
+    }
+
     /// <summary>For a solid collider: how many triggers list it as overlapping.</summary>
     public int TriggerContacts;
 

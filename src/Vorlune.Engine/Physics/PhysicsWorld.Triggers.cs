@@ -53,14 +53,15 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// For every trigger volume: the solid colliders of other bodies whose shapes overlap it now, at least one of the
-    /// two on a rigid body (two static colliders never touch). A volume on a rigid body takes its candidates from a
-    /// broad-phase tree query with its box (or, when neither it nor any static collider has moved since that query, keeps
-    /// the static colliders it found then and tests the colliders on rigid bodies alone); a static volume can only meet
-    /// colliders on rigid bodies, so it takes the
-    /// ones whose boxes reach it (found by a tree query with each such collider's box where there are many volumes, so
-    /// that those far from every body cost nothing). Each candidate then gets the exact overlap test, in registration order (the
-    /// tree's order is its layout's, which differs from run to run). New contacts enter, known ones stay, missing ones
-    /// exit. The volumes are taken in the order of the trigger list, as are their events.
+    /// two on a rigid body (two static colliders never touch). A volume on a rigid body tests the colliders on rigid
+    /// bodies every step, and takes its static candidates from those a tree query with a box wider than its own found
+    /// near it, queried again once its box leaves that one or a static collider changes (and when neither it nor any
+    /// static collider has moved since its last test, keeps the static colliders it overlapped then); a static volume
+    /// can only meet colliders on rigid bodies, so it takes the ones whose boxes reach it (found by a tree query with
+    /// each such collider's box where there are many volumes, so that those far from every body cost nothing). Each
+    /// candidate then gets the exact overlap test, in registration order (the tree's order is its layout's, which
+    /// differs from run to run). New contacts enter, known ones stay, missing ones exit. The volumes are taken in the
+    /// order of the trigger list, as are their events.
     /// </summary>
     void FindTriggerContacts()
     {
@@ -76,7 +77,6 @@ public sealed partial class PhysicsWorld
         }
         GatherBodySolids();
         GatherVisitedTriggers();
-        var tree = world.DynamicTree;
         var solids = CollectionsMarshal.AsSpan(bodySolids);
         var boxes = CollectionsMarshal.AsSpan(bodyBoxes);
         var pairs = CollectionsMarshal.AsSpan(staticTriggerPairs);
@@ -93,11 +93,29 @@ public sealed partial class PhysicsWorld
                         RecordOverlap(trigger, other);
                 }
             }
-            else if (trigger.StaticOverlapsHold(staticStamp))
+            else
             {
-                // Only the colliders on rigid bodies can have changed; the static overlaps are those of the last full
-                // pass, merged in by registration order.
                 var box = trigger.Proxy!.WorldBoundingBox;
+                if (!trigger.StaticOverlapsHold(staticStamp))
+                {
+                    // The static colliders it overlaps now, among those gathered near it (the test has no effects of
+                    // its own), in registration order.
+                    if (!trigger.NearStaticsHold(staticStamp, box))
+                        GatherNearStatics(trigger, box);
+                    var near = trigger.NearStatics;
+                    var found = trigger.StaticOverlaps;
+                    found.Clear();
+                    for (var k = 0; k < near.Count; k++)
+                    {
+                        var c = near[k];
+                        if (!JBoundingBox.Disjoint(box, c.IsDeferred ? c.PendingBox : c.Proxy!.WorldBoundingBox)
+                            && Overlapping(trigger, c))
+                            found.Add(c);
+                    }
+                    trigger.KeepStaticOverlaps(staticStamp);
+                }
+                // The colliders on rigid bodies are tested every step; the static overlaps are merged in by
+                // registration order.
                 candidates.Clear();
                 for (var k = 0; k < solids.Length; k++)
                 {
@@ -115,34 +133,6 @@ public sealed partial class PhysicsWorld
                     else
                         RecordOverlap(trigger, candidates[d++]);
                 }
-                candidates.Clear();
-            }
-            else
-            {
-                var box = trigger.Proxy!.WorldBoundingBox;
-                candidates.Clear();
-                var sink = new CandidateSink(candidates);
-                tree.Query(ref sink, box);
-                if (deferred.Count > 0)
-                    AddDeferredCandidates(box);
-                // The test has no effects of its own: only the overlapping candidates are put in order.
-                var kept = 0;
-                for (var k = 0; k < candidates.Count; k++)
-                {
-                    if (Overlapping(trigger, candidates[k]))
-                        candidates[kept++] = candidates[k];
-                }
-                candidates.RemoveRange(kept, candidates.Count - kept);
-                candidates.Sort(ByOrder);
-                var statics = trigger.StaticOverlaps;
-                statics.Clear();
-                for (var k = 0; k < candidates.Count; k++)
-                {
-                    RecordOverlap(trigger, candidates[k]);
-                    if (candidates[k].Attached is null)
-                        statics.Add(candidates[k]);
-                }
-                trigger.KeepStaticOverlaps(staticStamp);
                 candidates.Clear();
             }
             var overlaps = trigger.Overlaps;
@@ -232,6 +222,34 @@ public sealed partial class PhysicsWorld
         visitedTriggers.Add(trigger);
     }
 
+    /// <summary>How far round a moving trigger's box the static colliders near it are gathered: it queries the tree
+    /// again only once its box leaves the wider one (or a static collider changes).</summary>
+    const float NearStaticsReach = 0.5f;
+
+    /// <summary>Gathers the static solid colliders whose boxes reach the trigger's box widened by
+    /// <see cref="NearStaticsReach"/>, in registration order: every static collider its box can meet while it stays
+    /// inside the wider one and no static collider changes.</summary>
+    void GatherNearStatics(ColliderBinding trigger, in JBoundingBox box)
+    {
+        var reach = new JVector(NearStaticsReach, NearStaticsReach, NearStaticsReach);
+        var wide = new JBoundingBox(box.Min - reach, box.Max + reach);
+        candidates.Clear();
+        var sink = new CandidateSink(candidates);
+        world.DynamicTree.Query(ref sink, wide);
+        if (deferred.Count > 0)
+            AddDeferredCandidates(wide);
+        var near = trigger.NearStatics;
+        near.Clear();
+        for (var k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is { Attached: null, IsTrigger: false } c)
+                near.Add(c);
+        }
+        near.Sort(ByOrder);
+        trigger.KeepNearStatics(wide, staticStamp);
+        candidates.Clear();
+    }
+
     /// <summary>Deferred colliders count where they are now, not where the tree holds them: the tree's answer loses
     /// them, and those whose pending pose reaches the box join.</summary>
     void AddDeferredCandidates(in JBoundingBox box)
@@ -270,7 +288,9 @@ public sealed partial class PhysicsWorld
         ref var db = ref other.Body!.Data;
         var otherOrientation = other.IsDeferred ? other.PendingOrientation : db.Orientation;
         var otherPosition = other.IsDeferred ? other.PendingPosition : db.Position;
-        var quick = SphereVolumeTest(trigger, other, otherPosition, otherOrientation);
+        var quick = CapsuleTest(trigger, other, otherPosition, otherOrientation);
+        if (quick == 0)
+            quick = SphereVolumeTest(trigger, other, otherPosition, otherOrientation);
         return quick > 0 || (quick == 0 && NarrowPhase.Overlap(a, b, da.Orientation, otherOrientation, da.Position, otherPosition));
     }
 
@@ -330,6 +350,88 @@ public sealed partial class PhysicsWorld
         var farthest = JVector.Max(JVector.Abs(bounds.Max - centre), JVector.Abs(bounds.Min - centre));
         return farthest.LengthSquared() < inside * inside ? 1 : 0;
     }
+
+    /// <summary>
+    /// The answer of the exact overlap test where a capsule settles it, from the distance of its axis segment to a
+    /// sphere volume's centre or to a static box volume (nearer than the radius at an end of the segment, or farther
+    /// than it from the box round the segment): 1 when they overlap by more than a margin, −1 when they are apart by
+    /// more than it, 0 when the exact test must decide. As with <see cref="SphereVolumeTest"/>, the margin is far wider
+    /// than rounding.
+    /// </summary>
+    static int CapsuleTest(ColliderBinding trigger, ColliderBinding other, in JVector otherPosition,
+        in JQuaternion otherOrientation)
+    {
+        if (other.Primitive is not CapsuleShape capsule)
+            return 0;
+        var centre = otherPosition;
+        var axis = JVector.Transform(JVector.UnitY, otherOrientation);
+        if (other.Proxy is TransformedShape placed)
+        {
+            centre += JVector.Transform(placed.Translation, otherOrientation);
+            axis = JVector.Transform(JVector.Transform(JVector.UnitY, placed.Transformation), otherOrientation);
+        }
+        else if (!ReferenceEquals(other.Proxy, capsule))
+        {
+            return 0;
+        }
+        var halfLength = 0.5f * capsule.Length;
+        var radius = capsule.Radius;
+        var bottom = centre - halfLength * axis;
+        var top = centre + halfLength * axis;
+        ref var data = ref trigger.Body!.Data;
+        if (trigger.Primitive is SphereShape sphere)
+        {
+            var at = trigger.Proxy is TransformedShape own
+                ? data.Position + JVector.Transform(own.Translation, data.Orientation)
+                : data.Position;
+            var reach = sphere.Radius + radius;
+            var slack = SphereTestSlack * (1f + reach + halfLength);
+            var distance = SegmentDistanceSquared(at, bottom, top);
+            return Settle(distance, reach, slack);
+        }
+        if (trigger.Attached is null && trigger.Primitive is BoxShape box && ReferenceEquals(trigger.Proxy, box))
+        {
+            // In the box's own axes.
+            var half = box.Size * 0.5f;
+            var a = JVector.ConjugatedTransform(bottom - data.Position, data.Orientation);
+            var b = JVector.ConjugatedTransform(top - data.Position, data.Orientation);
+            var slack = SphereTestSlack * (1f + radius + halfLength + MathF.Max(half.X, MathF.Max(half.Y, half.Z)));
+            var inner = MathF.Max(radius - slack, 0f);
+            var near = MathF.Min(BoxDistanceSquared(a, half), BoxDistanceSquared(b, half));
+            if (near < inner * inner)
+                return 1;
+            var low = JVector.Min(a, b);
+            var high = JVector.Max(a, b);
+            var gap = JVector.Max(JVector.Zero, JVector.Max(low - half, -1f * half - high));
+            var outer = radius + slack;
+            return gap.LengthSquared() > outer * outer ? -1 : 0;
+        }
+        return 0;
+    }
+
+    /// <summary>1 when <paramref name="distanceSquared"/> is below (<paramref name="reach"/> − slack)², −1 when above
+    /// (reach + slack)², else 0.</summary>
+    static int Settle(float distanceSquared, float reach, float slack)
+    {
+        var outside = reach + slack;
+        var inside = MathF.Max(reach - slack, 0f);
+        return distanceSquared > outside * outside ? -1 : distanceSquared < inside * inside ? 1 : 0;
+    }
+
+    /// <summary>The squared distance from <paramref name="point"/> to the segment from <paramref name="a"/> to
+    /// <paramref name="b"/>.</summary>
+    static float SegmentDistanceSquared(in JVector point, in JVector a, in JVector b)
+    {
+        var along = b - a;
+        var length = along.LengthSquared();
+        var t = length > 0f ? Math.Clamp(JVector.Dot(point - a, along) / length, 0f, 1f) : 0f;
+        return (point - (a + t * along)).LengthSquared();
+    }
+
+    /// <summary>The squared distance from <paramref name="point"/> to the box of half size <paramref name="half"/>
+    /// round the origin.</summary>
+    static float BoxDistanceSquared(in JVector point, in JVector half) =>
+        (point - JVector.Max(-1f * half, JVector.Min(point, half))).LengthSquared();
 
     static TriggerEvent Event(ColliderBinding trigger, ColliderBinding other) =>
         new(trigger.Owner, BodyObject(trigger), other.Owner, BodyObject(other));

@@ -378,6 +378,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, ITransformWatcher
         }
         b.IsRegistered = true;
         b.StaticOverlapsStamp = -1;
+        b.NearStaticsStamp = -1;
         staticStamp++;
         Watch(b);
         b.Order = nextOrder++;

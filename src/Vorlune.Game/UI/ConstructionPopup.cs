@@ -42,7 +42,20 @@ public class ConstructionPopup : Component
     public Transform? targetTran;
     public float islandHeight;
     public float planetLength;
-    public bool isPlayerInRange;
+    /// <summary>Whether the player is near the site: the panel shows while it is. Its site sets it every frame; a
+    /// faded panel that is left out of range has nothing to do until this turns true or its counter changes.</summary>
+    public bool isPlayerInRange
+    {
+        get => playerInRange;
+        set
+        {
+            playerInRange = value;
+            if (value)
+                UpdatesSuspended = false;
+        }
+    }
+
+    bool playerInRange;
     public float lastUpdateTime = float.NegativeInfinity;
     public AnimationCurve pulseCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
 
@@ -91,6 +104,7 @@ public class ConstructionPopup : Component
             targetTran = IsAlive(constructionTrigger.islandToConstruct) ? constructionTrigger.islandToConstruct.Transform : null;
             placement = Placement.AtIslandHeight;
         }
+        UpdatesSuspended = false;
     }
 
     /// <summary>Binds the panel to a portal's construction site; it floats one unit above the site.</summary>
@@ -105,6 +119,7 @@ public class ConstructionPopup : Component
             constructionTrigger.requiredResourceAmount);
         targetTran = constructionTrigger.Transform;
         placement = Placement.AboveTarget;
+        UpdatesSuspended = false;
     }
 
     /// <summary>Shows a new counter text and starts a pulse.</summary>
@@ -113,6 +128,7 @@ public class ConstructionPopup : Component
         if (counterText is not null)
             counterText.Value = newText;
         lastUpdateTime = Time.Now;
+        UpdatesSuspended = false;
     }
 
     /// <summary>Shows the icon of another resource.</summary>
@@ -156,6 +172,10 @@ public class ConstructionPopup : Component
                 tran.LocalScale = originalScale;
             lastUpdateTime = float.NegativeInfinity;
         }
+        // Faded out, out of range and done pulsing: nothing to do until the player comes near or the counter changes.
+        if (float.IsNegativeInfinity(lastUpdateTime) && !playerInRange && IsAlive(targetTran) &&
+            canvasGroup is { Alpha: 0f })
+            UpdatesSuspended = true;
     }
 
     /// <summary>The world point the panel sits over.</summary>

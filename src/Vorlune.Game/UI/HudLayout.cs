@@ -446,27 +446,31 @@ public sealed class HudLayout : Component
         if (canvas is null || !canvas.GameObject.ActiveInHierarchy)
             return;
         var root = canvas.Transform;
+        var top = WalkUnder(root);
         for (var i = 0; i < root.ChildCount; i++)
         {
             var child = root.GetChild(i).GameObject;
             if (child.GetComponent<RectTransform>() is { AnchorMin: { X: 0f, Y: 0f }, AnchorMax: { X: 1f, Y: 1f } })
             {
                 // A root that covers the layer only groups its children.
+                if (!child.ActiveInHierarchy)
+                    continue;
+                var group = WalkUnder(child.Transform);
                 for (var j = 0; j < child.Transform.ChildCount; j++)
-                    AddElement(child.Transform.GetChild(j).GameObject, child.ActiveInHierarchy);
+                    AddElement(child.Transform.GetChild(j).GameObject, group);
             }
             else
             {
-                AddElement(child, true);
+                AddElement(child, top);
             }
         }
     }
 
-    void AddElement(GameObject element, bool parentShown)
+    void AddElement(GameObject element, Walk under)
     {
-        if (!parentShown || modalElements.Contains(element) || IsMovableNotice(element))
+        if (modalElements.Contains(element) || IsMovableNotice(element))
             return;
-        if (TryGetVisibleBounds(element, out var bounds))
+        if (TryGetVisibleBounds(element, under, out var bounds, out _))
             taken.Add(bounds);
     }
 
@@ -578,10 +582,11 @@ public sealed class HudLayout : Component
                 slot += root.ChildCount;
                 continue;
             }
+            var under = WalkUnder(root);
             for (var j = 0; j < root.ChildCount; j++)
             {
                 var panel = PanelAt(slot++, root.GetChild(j).GameObject);
-                if (panel.Rect is not { } rect || !TryGetVisibleBounds(panel.Object, out var bounds, out var alpha))
+                if (panel.Rect is not { } rect || !TryGetVisibleBounds(panel.Object, under, out var bounds, out var alpha))
                     continue;
                 // The newest popup keeps its place; older ones make room.
                 if (panel.Priority == PopupPriority && panel.Popup is { } popup)
@@ -745,13 +750,17 @@ public sealed class HudLayout : Component
         TryGetVisibleBounds(element, out bounds, out _);
 
     /// <summary>As above, with the largest opacity its fading groups give anything drawn there.</summary>
-    public static bool TryGetVisibleBounds(GameObject element, out UiRect bounds, out float alpha)
+    public static bool TryGetVisibleBounds(GameObject element, out UiRect bounds, out float alpha) =>
+        TryGetVisibleBounds(element, new Walk { Scale = OutermostCanvasScale(element) }, out bounds, out alpha);
+
+    /// <summary>As above for a child of a container whose walk state is <paramref name="under"/> (from
+    /// <see cref="WalkUnder"/>), so that siblings share the climb to their canvas.</summary>
+    static bool TryGetVisibleBounds(GameObject element, Walk under, out UiRect bounds, out float alpha)
     {
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         alpha = 0f;
-        var walk = new Walk { Scale = OutermostCanvasScale(element) };
-        Grow(element, 1f, walk, ref min, ref max, ref alpha);
+        Grow(element, 1f, under, ref min, ref max, ref alpha);
         if (min.X > max.X)
         {
             bounds = default;
@@ -768,6 +777,33 @@ public sealed class HudLayout : Component
         public float Scale;
         public bool KnowsParent;
         public UiRect Parent;
+    }
+
+    /// <summary>
+    /// The walk's state at any child of <paramref name="container"/>: the canvas scale there and the rectangle such a
+    /// child is laid out in (that of the nearest rectangle or canvas on the container or above, as
+    /// <see cref="RectTransform.Rect"/> finds it), worked out once for all its children.
+    /// </summary>
+    static Walk WalkUnder(Transform container)
+    {
+        var walk = new Walk { Scale = OutermostCanvasScale(container.GameObject) };
+        for (var t = container; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.GetComponent<RectTransform>() is { } rect)
+            {
+                walk.Parent = rect.Rect;
+                walk.KnowsParent = true;
+                break;
+            }
+            if (go.GetComponent<Canvas>() is { } canvas)
+            {
+                walk.Parent = canvas.RootCanvas.Rect;
+                walk.KnowsParent = true;
+                break;
+            }
+        }
+        return walk;
     }
 
     /// <summary>Screen pixels per canvas unit under the outermost canvas above or on <paramref name="go"/> (1 outside any).</summary>

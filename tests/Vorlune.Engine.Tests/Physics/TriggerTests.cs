@@ -257,6 +257,80 @@ public class TriggerTests
         Assert.Equal(expected, string.Join(", ", log));
     }
 
+    /// <summary>As above for a volume creeping along, a twentieth of a unit a step: whatever changes among the static
+    /// colliders round it shows in the very next step, as it does for one at rest.</summary>
+    [Theory]
+    [InlineData("nothing", "Reach Stay Tree")]
+    [InlineData("far box moved in", "Reach Enter Far, Reach Stay Tree")]
+    [InlineData("box switched on", "Reach Enter Off, Reach Stay Tree")]
+    [InlineData("tree switched off", "Reach Exit Tree")]
+    [InlineData("tree moved out", "Reach Exit Tree")]
+    public void A_creeping_volume_on_a_body_sees_each_change_among_the_static_colliders_round_it(string change, string expected)
+    {
+        using var host = CreateHost();
+        var reach = Sphere("Reach", Vector3.Zero, 1f);
+        reach.IsTrigger = true;
+        Body(reach, kinematic: true);
+        var tree = Box("Tree", new Vector3(0.8f, 0f, 0f), new Vector3(0.5f));
+        var far = Box("Far", new Vector3(6f, 0f, 0f), new Vector3(0.5f));
+        var off = Box("Off", new Vector3(0f, 0.8f, 0f), new Vector3(0.5f));
+        off.Enabled = false;
+        var log = TriggerLog.On(reach.GameObject);
+        for (var i = 1; i <= 3; i++)
+        {
+            reach.Transform.Position = new Vector3(0.05f * i, 0f, 0f);
+            host.Step();
+        }
+        log.Clear();
+
+        switch (change)
+        {
+            case "far box moved in":
+                far.Transform.Position = new Vector3(-0.6f, 0f, 0f);
+                break;
+            case "box switched on":
+                off.Enabled = true;
+                break;
+            case "tree switched off":
+                tree.Enabled = false;
+                break;
+            case "tree moved out":
+                tree.Transform.Position = new Vector3(3f, 3f, 0f);
+                break;
+        }
+        reach.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        host.Step();
+
+        Assert.Equal(expected, string.Join(", ", log));
+    }
+
+    /// <summary>A volume on a body walked along a row of boxes, a tenth of a unit a step, enters and leaves each at the
+    /// step its sphere first reaches it and the step it first clears it.</summary>
+    [Fact]
+    public void A_volume_walked_along_a_row_enters_and_leaves_each_box_at_the_step_it_reaches_and_clears_it()
+    {
+        using var host = CreateHost();
+        var reach = Sphere("Reach", Vector3.Zero, 1f);
+        reach.IsTrigger = true;
+        Body(reach, kinematic: true);
+        Box("A", new Vector3(1.6f, 0f, 0f), new Vector3(0.5f));
+        Box("B", new Vector3(2.6f, 0f, 0f), new Vector3(0.5f));
+        Box("C", new Vector3(3.6f, 0f, 0f), new Vector3(0.5f));
+        var log = TriggerLog.On(reach.GameObject);
+        var events = new List<string>();
+        for (var step = 1; step <= 60; step++)
+        {
+            reach.Transform.Position = new Vector3(0.1f * step, 0f, 0f);
+            log.Clear();
+            host.Step();
+            events.AddRange(log.Where(static e => !e.Contains("Stay")).Select(e => step + " " + e));
+        }
+
+        // A box of half size 0.25 at x is reached once the centre passes x − 1.25 and cleared once it passes x + 1.25.
+        Assert.Equal(["4 Reach Enter A", "14 Reach Enter B", "24 Reach Enter C", "29 Reach Exit A", "39 Reach Exit B",
+            "49 Reach Exit C"], events);
+    }
+
     /// <summary>A volume on a body that comes to eight boxes in one place enters them in the order they were enabled,
     /// however the broad phase happens to hold them.</summary>
     [Theory]

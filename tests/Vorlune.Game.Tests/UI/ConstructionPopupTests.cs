@@ -267,6 +267,29 @@ public sealed class ConstructionPopupTests : IDisposable
     }
 
     [Fact]
+    public void AFadedPanelAtRestShowsAgainWhenThePlayerComesNear_AndPulsesAtACounterChange()
+    {
+        Open();
+        var popup = Hud.InitializeNewIslandConstructionPopup(IslandSite(withIsland: true, islandOnAnotherPlane: false))!;
+        var rect = popup.GetComponent<RectTransform>()!;
+        ShowFully(popup);
+        popup.isPlayerInRange = false;
+        host.Step(30);
+        Assert.Equal(0f, popup.canvasGroup!.Alpha);
+
+        popup.UpdatePopup("2/10");
+        host.Step(3);
+        Assert.True(popup.Transform.LocalScale.X > 1f);
+        host.Step(30);
+        Assert.Equal(Vector3.One, popup.Transform.LocalScale);
+
+        popup.isPlayerInRange = true;
+        host.Step(5);
+        Assert.Equal(0.3f, popup.canvasGroup.Alpha, 3);
+        Assert.NotEqual(Vector2.Zero, rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void APanelWithoutTargetNeverShows()
     {
         Open();
