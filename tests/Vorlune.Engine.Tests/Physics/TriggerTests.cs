@@ -210,62 +210,23 @@ public class TriggerTests
         return log;
     }
 
-    /// <summary>A volume on a resting body, with a tree in it, a box out of its reach and one switched off beside it:
-    /// whatever changes among the static colliders round it shows in the very next step, and with nothing changed the
-    /// tree stays.</summary>
+    /// <summary>A volume on a body, at rest or creeping along a twentieth of a unit a step, with a tree in it, a box out
+    /// of its reach and one switched off beside it: whatever changes among the static colliders round it shows in the
+    /// very next step, and with nothing changed the tree stays.</summary>
     [Theory]
-    [InlineData("nothing", "Reach Stay Tree")]
-    [InlineData("far box moved in", "Reach Enter Far, Reach Stay Tree")]
-    [InlineData("far box grown", "Reach Enter Far, Reach Stay Tree")]
-    [InlineData("box switched on", "Reach Enter Off, Reach Stay Tree")]
-    [InlineData("tree switched off", "Reach Exit Tree")]
-    [InlineData("tree moved out", "Reach Exit Tree")]
-    public void A_resting_volume_on_a_body_sees_each_change_among_the_static_colliders_round_it(string change, string expected)
-    {
-        using var host = CreateHost();
-        var reach = Sphere("Reach", Vector3.Zero, 1f);
-        reach.IsTrigger = true;
-        Body(reach, kinematic: true);
-        var tree = Box("Tree", new Vector3(0.8f, 0f, 0f), new Vector3(0.5f));
-        var far = Box("Far", new Vector3(3f, 0f, 0f), new Vector3(0.5f));
-        var off = Box("Off", new Vector3(0f, 0.8f, 0f), new Vector3(0.5f));
-        off.Enabled = false;
-        var log = TriggerLog.On(reach.GameObject);
-        host.Step(3);
-        log.Clear();
-
-        switch (change)
-        {
-            case "far box moved in":
-                far.Transform.Position = new Vector3(-0.8f, 0f, 0f);
-                break;
-            case "far box grown":
-                far.Size = new Vector3(5f, 0.5f, 0.5f);
-                break;
-            case "box switched on":
-                off.Enabled = true;
-                break;
-            case "tree switched off":
-                tree.Enabled = false;
-                break;
-            case "tree moved out":
-                tree.Transform.Position = new Vector3(3f, 3f, 0f);
-                break;
-        }
-        host.Step();
-
-        Assert.Equal(expected, string.Join(", ", log));
-    }
-
-    /// <summary>As above for a volume creeping along, a twentieth of a unit a step: whatever changes among the static
-    /// colliders round it shows in the very next step, as it does for one at rest.</summary>
-    [Theory]
-    [InlineData("nothing", "Reach Stay Tree")]
-    [InlineData("far box moved in", "Reach Enter Far, Reach Stay Tree")]
-    [InlineData("box switched on", "Reach Enter Off, Reach Stay Tree")]
-    [InlineData("tree switched off", "Reach Exit Tree")]
-    [InlineData("tree moved out", "Reach Exit Tree")]
-    public void A_creeping_volume_on_a_body_sees_each_change_among_the_static_colliders_round_it(string change, string expected)
+    [InlineData(false, "nothing", "Reach Stay Tree")]
+    [InlineData(false, "far box moved in", "Reach Enter Far, Reach Stay Tree")]
+    [InlineData(false, "far box grown", "Reach Enter Far, Reach Stay Tree")]
+    [InlineData(false, "box switched on", "Reach Enter Off, Reach Stay Tree")]
+    [InlineData(false, "tree switched off", "Reach Exit Tree")]
+    [InlineData(false, "tree moved out", "Reach Exit Tree")]
+    [InlineData(true, "nothing", "Reach Stay Tree")]
+    [InlineData(true, "far box moved in", "Reach Enter Far, Reach Stay Tree")]
+    [InlineData(true, "far box grown", "Reach Enter Far, Reach Stay Tree")]
+    [InlineData(true, "box switched on", "Reach Enter Off, Reach Stay Tree")]
+    [InlineData(true, "tree switched off", "Reach Exit Tree")]
+    [InlineData(true, "tree moved out", "Reach Exit Tree")]
+    public void A_volume_on_a_body_sees_each_change_among_the_static_colliders_round_it(bool creeping, string change, string expected)
     {
         using var host = CreateHost();
         var reach = Sphere("Reach", Vector3.Zero, 1f);
@@ -276,9 +237,11 @@ public class TriggerTests
         var off = Box("Off", new Vector3(0f, 0.8f, 0f), new Vector3(0.5f));
         off.Enabled = false;
         var log = TriggerLog.On(reach.GameObject);
+        const float step = 0.05f;
         for (var i = 1; i <= 3; i++)
         {
-            reach.Transform.Position = new Vector3(0.05f * i, 0f, 0f);
+            if (creeping)
+                reach.Transform.Position = new Vector3(step * i, 0f, 0f);
             host.Step();
         }
         log.Clear();
@@ -287,6 +250,9 @@ public class TriggerTests
         {
             case "far box moved in":
                 far.Transform.Position = new Vector3(-0.6f, 0f, 0f);
+                break;
+            case "far box grown":
+                far.Size = new Vector3(12f, 0.5f, 0.5f);
                 break;
             case "box switched on":
                 off.Enabled = true;
@@ -298,7 +264,8 @@ public class TriggerTests
                 tree.Transform.Position = new Vector3(3f, 3f, 0f);
                 break;
         }
-        reach.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        if (creeping)
+            reach.Transform.Position = new Vector3(4f * step, 0f, 0f);
         host.Step();
 
         Assert.Equal(expected, string.Join(", ", log));
