@@ -166,7 +166,9 @@ sealed class ExplorerChooser(AutoplayBot bot, int seed)
 
         map.Build(planet, null);
         map.Spread(bot.LocalOf(position));
-        if (map.Origin < 0)
+        // The ways start from dry ground near the character; a swimmer in a pool that fills an island may be farther
+        // from it than they look, and is not off the ground (one that cannot get out, the water carries back).
+        if (map.Origin < 0 && player.IsSwimming is not { value: true })
             Suspect("the character stands at " + Round(bot.LocalOf(position)) + ", off any ground it could walk on");
         // What the explorer gave up on is tried again by the check, so only the world's own state can block it.
         planner.Avoided.Clear();
