@@ -123,9 +123,7 @@ internal sealed class ColliderBinding(Collider owner, PhysicsWorld world)
     /// <summary>Whether <see cref="NearStatics"/> holds every static collider <paramref name="box"/> can reach: no
     /// static collider changed since it was gathered and the box lies inside the one it was gathered for.</summary>
     public bool NearStaticsHold(int staticStamp, in JBoundingBox box) =>
-        NearStaticsStamp == staticStamp
-        && box.Min.X >= nearStaticsBox.Min.X && box.Min.Y >= nearStaticsBox.Min.Y && box.Min.Z >= nearStaticsBox.Min.Z
-        && box.Max.X <= nearStaticsBox.Max.X && box.Max.Y <= nearStaticsBox.Max.Y && box.Max.Z <= nearStaticsBox.Max.Z;
+        NearStaticsStamp == staticStamp && JBoundingBox.Contains(nearStaticsBox, box);
 
     /// <summary>Notes the box and the count of static changes <see cref="NearStatics"/> was gathered for.</summary>
     public void KeepNearStatics(in JBoundingBox box, int staticStamp)

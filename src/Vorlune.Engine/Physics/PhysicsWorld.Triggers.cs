@@ -326,29 +326,32 @@ public sealed partial class PhysicsWorld
     {
         if (trigger.Primitive is not SphereShape sphere)
             return 0;
-        ref var data = ref trigger.Body!.Data;
-        var centre = trigger.Proxy is TransformedShape placed
-            ? data.Position + JVector.Transform(placed.Translation, data.Orientation)
-            : data.Position;
+        var centre = SphereCentre(trigger);
         var radius = sphere.Radius;
         var slack = SphereTestSlack * (1f + radius);
-        var outside = radius + slack;
-        var inside = MathF.Max(radius - slack, 0f);
         if (other.Attached is null && other.Primitive is BoxShape box)
         {
-            // In the box's own axes: the nearest point of the box to the centre.
+            // In the box's own axes: the distance from the centre to the nearest point of the box.
             var local = JVector.ConjugatedTransform(centre - otherPosition, otherOrientation);
-            var half = box.Size * 0.5f;
-            var offset = local - JVector.Max(-1f * half, JVector.Min(local, half));
-            var distance = offset.LengthSquared();
-            return distance > outside * outside ? -1 : distance < inside * inside ? 1 : 0;
+            return Settle(BoxDistanceSquared(local, box.Size * 0.5f), radius, slack);
         }
+        var outside = radius + slack;
+        var inside = MathF.Max(radius - slack, 0f);
         var bounds = other.IsDeferred ? other.PendingBox : other.Proxy!.WorldBoundingBox;
         var nearest = JVector.Max(bounds.Min, JVector.Min(centre, bounds.Max));
         if ((nearest - centre).LengthSquared() > outside * outside)
             return -1;
         var farthest = JVector.Max(JVector.Abs(bounds.Max - centre), JVector.Abs(bounds.Min - centre));
         return farthest.LengthSquared() < inside * inside ? 1 : 0;
+    }
+
+    /// <summary>Where the centre of a sphere volume is: its body's position, moved by the sphere's place on it.</summary>
+    static JVector SphereCentre(ColliderBinding trigger)
+    {
+        ref var data = ref trigger.Body!.Data;
+        return trigger.Proxy is TransformedShape placed
+            ? data.Position + JVector.Transform(placed.Translation, data.Orientation)
+            : data.Position;
     }
 
     /// <summary>
@@ -378,20 +381,16 @@ public sealed partial class PhysicsWorld
         var radius = capsule.Radius;
         var bottom = centre - halfLength * axis;
         var top = centre + halfLength * axis;
-        ref var data = ref trigger.Body!.Data;
         if (trigger.Primitive is SphereShape sphere)
         {
-            var at = trigger.Proxy is TransformedShape own
-                ? data.Position + JVector.Transform(own.Translation, data.Orientation)
-                : data.Position;
             var reach = sphere.Radius + radius;
             var slack = SphereTestSlack * (1f + reach + halfLength);
-            var distance = SegmentDistanceSquared(at, bottom, top);
-            return Settle(distance, reach, slack);
+            return Settle(SegmentDistanceSquared(SphereCentre(trigger), bottom, top), reach, slack);
         }
         if (trigger.Attached is null && trigger.Primitive is BoxShape box && ReferenceEquals(trigger.Proxy, box))
         {
             // In the box's own axes.
+            ref var data = ref trigger.Body!.Data;
             var half = box.Size * 0.5f;
             var a = JVector.ConjugatedTransform(bottom - data.Position, data.Orientation);
             var b = JVector.ConjugatedTransform(top - data.Position, data.Orientation);
