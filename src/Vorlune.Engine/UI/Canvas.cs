@@ -69,18 +69,19 @@ public sealed class Canvas : Component
     public bool IsRootCanvas => Transform.Parent?.GameObject.GetComponentInParent<Canvas>(includeInactive: true) is null;
 
     /// <summary>The outermost canvas this one belongs to (itself for a root canvas).</summary>
-    public Canvas RootCanvas
+    public Canvas RootCanvas => OutermostAt(Transform) ?? this;
+
+    /// <summary>The outermost canvas on <paramref name="transform"/> or above it; null outside any canvas.</summary>
+    public static Canvas? OutermostAt(Transform transform)
     {
-        get
+        ArgumentNullException.ThrowIfNull(transform);
+        Canvas? root = null;
+        for (var t = transform; t is not null; t = t.Parent)
         {
-            var root = this;
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<Canvas>() is { } outer)
-                    root = outer;
-            }
-            return root;
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+                root = canvas;
         }
+        return root;
     }
 
     public Vector2 ScreenToCanvasPoint(Vector2 screenPoint) => screenPoint / ScaleFactor;

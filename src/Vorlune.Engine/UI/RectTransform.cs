@@ -55,19 +55,7 @@ public sealed class RectTransform : Component
     public UiRect ScreenRect => Rect.Scaled(CanvasScaleFactor);
 
     /// <summary>The outermost canvas above (or on) this object; null outside any canvas.</summary>
-    public Canvas? Canvas
-    {
-        get
-        {
-            Canvas? root = null;
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<Canvas>() is { } canvas)
-                    root = canvas;
-            }
-            return root;
-        }
-    }
+    public Canvas? Canvas => Canvas.OutermostAt(Transform);
 
     /// <summary>Screen pixels per canvas unit for this object (1 outside any canvas).</summary>
     public float CanvasScaleFactor => Canvas?.ScaleFactor ?? 1f;
@@ -141,17 +129,36 @@ public sealed class RectTransform : Component
 
     UiRect ParentRect()
     {
-        for (var t = Transform.Parent; t is not null; t = t.Parent)
-        {
-            var go = t.GameObject;
-            if (go.GetComponent<RectTransform>() is { } rect)
-                return rect.Rect;
-            if (go.GetComponent<Canvas>() is { } canvas)
-                return canvas.RootCanvas.Rect;
-        }
+        if (TryGetLayoutRect(Transform.Parent, out var parent))
+            return parent;
         var screen = EngineHost.CurrentOrNull;
         return GameObject.Host is { } host ? new UiRect(0f, 0f, host.ScreenWidth, host.ScreenHeight)
             : screen is null ? new UiRect(0f, 0f, 1280f, 720f)
             : new UiRect(0f, 0f, screen.ScreenWidth, screen.ScreenHeight);
+    }
+
+    /// <summary>
+    /// The rectangle, in canvas units, that a child of <paramref name="container"/> is laid out in: that of the nearest
+    /// rectangle transform on it or above, else that of the root canvas of the nearest canvas there.
+    /// </summary>
+    /// <returns>False outside any rectangle or canvas (then the screen is the parent).</returns>
+    public static bool TryGetLayoutRect(Transform? container, out UiRect rect)
+    {
+        for (var t = container; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.GetComponent<RectTransform>() is { } own)
+            {
+                rect = own.Rect;
+                return true;
+            }
+            if (go.GetComponent<Canvas>() is { } canvas)
+            {
+                rect = canvas.RootCanvas.Rect;
+                return true;
+            }
+        }
+        rect = default;
+        return false;
     }
 }

@@ -787,36 +787,12 @@ public sealed class HudLayout : Component
     static Walk WalkUnder(Transform container)
     {
         var walk = new Walk { Scale = OutermostCanvasScale(container.GameObject) };
-        for (var t = container; t is not null; t = t.Parent)
-        {
-            var go = t.GameObject;
-            if (go.GetComponent<RectTransform>() is { } rect)
-            {
-                walk.Parent = rect.Rect;
-                walk.KnowsParent = true;
-                break;
-            }
-            if (go.GetComponent<Canvas>() is { } canvas)
-            {
-                walk.Parent = canvas.RootCanvas.Rect;
-                walk.KnowsParent = true;
-                break;
-            }
-        }
+        walk.KnowsParent = RectTransform.TryGetLayoutRect(container, out walk.Parent);
         return walk;
     }
 
     /// <summary>Screen pixels per canvas unit under the outermost canvas above or on <paramref name="go"/> (1 outside any).</summary>
-    static float OutermostCanvasScale(GameObject go)
-    {
-        Canvas? root = null;
-        for (var t = go.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
-                root = canvas;
-        }
-        return root?.ScaleFactor ?? 1f;
-    }
+    static float OutermostCanvasScale(GameObject go) => Canvas.OutermostAt(go.Transform)?.ScaleFactor ?? 1f;
 
     static void Grow(GameObject go, float alpha, Walk walk, ref Vector2 min, ref Vector2 max, ref float shown)
     {
