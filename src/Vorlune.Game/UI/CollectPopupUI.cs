@@ -8,9 +8,9 @@ namespace Vorlune.Game.UI;
 
 /// <summary>
 /// A "+N" popup with a resource icon that rises 250 pixels, drifts sideways and fades out above the character.
-/// It stays active and invisible between uses, its updates suspended. Positions are screen pixels from the bottom-left corner: the popup
-/// anchors itself to its parent's bottom-left corner, so its parent must cover a canvas in
-/// <see cref="CanvasScaleMode.ScreenPixels"/>.
+/// It stays active and invisible between uses, its updates suspended. Positions are screen pixels from the
+/// bottom-left corner: the popup anchors itself to its parent's bottom-left corner, so its parent must cover a canvas
+/// in <see cref="CanvasScaleMode.ScreenPixels"/>.
 /// </summary>
 public class CollectPopupUI : Component
 {
