@@ -144,9 +144,7 @@ public class TransformTests
     {
         using var host = TestHosts.Create();
         var (parent, child) = TurnedAndScaledPair();
-        var grandchild = TestHosts.Child("Grandchild", child.GameObject).Transform;
-        grandchild.LocalPosition = new Vector3(0f, 1f, 0f);
-        Near(new Vector3(1f, 4f, 1f), grandchild.Position, 1e-4f);
+        var grandchild = GrandchildOf(child);
         var version = grandchild.Version;
 
         parent.Position += new Vector3(0f, 5f, 0f);
@@ -157,6 +155,15 @@ public class TransformTests
         Near(new Vector3(3f, 7f, 3f), child.Position, 1e-4f);
         Near(new Vector3(3f, 9f, 3f), grandchild.Position, 1e-4f);
         Assert.True(grandchild.Version > version);
+    }
+
+    /// <summary>A grandchild of the turned and scaled pair, one unit up from <paramref name="child"/>, at (1, 4, 1).</summary>
+    static Transform GrandchildOf(Transform child)
+    {
+        var grandchild = TestHosts.Child("Grandchild", child.GameObject).Transform;
+        grandchild.LocalPosition = new Vector3(0f, 1f, 0f);
+        Near(new Vector3(1f, 4f, 1f), grandchild.Position, 1e-4f);
+        return grandchild;
     }
 
     /// <summary>A root moved, the subtree below looked at in one way (or not at all), then the root or the middle
@@ -175,9 +182,7 @@ public class TransformTests
     {
         using var host = TestHosts.Create();
         var (parent, child) = TurnedAndScaledPair();
-        var grandchild = TestHosts.Child("Grandchild", child.GameObject).Transform;
-        grandchild.LocalPosition = new Vector3(0f, 1f, 0f);
-        Near(new Vector3(1f, 4f, 1f), grandchild.Position, 1e-4f);
+        var grandchild = GrandchildOf(child);
         var seen = grandchild.Version;
 
         parent.Position += new Vector3(0f, 5f, 0f);
